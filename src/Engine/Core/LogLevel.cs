@@ -1,0 +1,9 @@
+namespace Plakon.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}
