@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Plakon.Engine;
+
+/// <summary>
+/// Plays the player's part for tests: moves the pointer, presses, drags in steps, types and steps frames.
+/// Every action takes effect in the frame it runs.
+/// </summary>
+public sealed class InputDriver
+{
+    private readonly HeadlessHost _host;
+    private bool _down;
+
+    public InputDriver(HeadlessHost host) => _host = host;
+
+    /// <summary>The pointer position in canvas units.</summary>
+    public Vector2 Position { get; private set; }
+
+    /// <summary>Where <paramref name="obj"/>'s origin is on the canvas.</summary>
+    public static Vector2 PositionOf(SceneObject obj) => obj.ScreenPosition;
+
+    public InputDriver MoveTo(Vector2 point)
+    {
+        Position = point;
+        _host.Next.Pointer.Add(new PointerSample(point, _down));
+        _host.Step();
+        return this;
+    }
+
+    public InputDriver MoveTo(SceneObject obj) => MoveTo(PositionOf(obj));
+
+    public InputDriver Press()
+    {
+        _down = true;
+        _host.Next.Pointer.Add(new PointerSample(Position, true));
+        _host.Step();
+        return this;
+    }
+
+    public InputDriver Release()
+    {
+        _down = false;
+        _host.Next.Pointer.Add(new PointerSample(Position, false));
+        _host.Step();
+        return this;
+    }
+
+    public InputDriver Click(Vector2 point) => MoveTo(point).Press().Release();
+
+    public InputDriver Click(SceneObject obj) => Click(PositionOf(obj));
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> frames and releases there.</summary>
+    public InputDriver Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        MoveTo(from).Press();
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        }
+
+        return Release();
+    }
+
+    public InputDriver Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            _host.Next.Characters.Add(rune.Value);
+        }
+
+        _host.Step();
+        return this;
+    }
+
+    public InputDriver Key(Key key)
+    {
+        _host.Next.KeysPressed.Add(key);
+        if (key == Engine.Key.Escape)
+        {
+            _host.Next.BackPressed = true;
+        }
+
+        _host.Step();
+        return this;
+    }
+
+    public InputDriver Back() => Key(Engine.Key.Escape);
+
+    public InputDriver Wait(int frames)
+    {
+        _host.Step(frames);
+        return this;
+    }
+}

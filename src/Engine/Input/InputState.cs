@@ -1,0 +1,26 @@
+namespace Plakon.Engine;
+
+/// <summary>What the components can ask about this frame's keys.</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+
+    /// <summary>Whether this platform has a back key; the desktop reports Escape as one.</summary>
+    public bool HasBackKey { get; set; } = true;
+
+    /// <summary>The back key went down during this frame.</summary>
+    public bool BackKeyDown { get; private set; }
+
+    public bool GetKeyDown(Key key) => _down.Contains(key);
+
+    internal void Begin(FrameInput input)
+    {
+        _down.Clear();
+        foreach (var key in input.KeysPressed)
+        {
+            _down.Add(key);
+        }
+
+        BackKeyDown = HasBackKey && input.BackPressed;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Plakon.Engine;
+
+/// <summary>
+/// Turns the host's pointer samples into events for the objects under the pointer. A press goes to the
+/// top-most active object whose rectangle is a raycast target (its graphic catches presses), or to the
+/// nearest of its ancestors that handles presses. The release goes to the object that received the press,
+/// wherever the pointer is. A drag begins once the pointer has moved more than <see cref="DragThreshold"/>
+/// from the press; every move after that is a drag event for the object that handles drags above the pressed
+/// object, and a drop goes to the object under the pointer when the drag ends there.
+/// </summary>
+public sealed class PointerRouter
+{
+    private readonly World _world;
+    private readonly PointerEventData _event = new();
+    private bool _pressed;
+    private Vector2 _last;
+    private SceneObject? _pressTarget;
+    private SceneObject? _dragTarget;
+
+    internal PointerRouter(World world) => _world = world;
+
+    /// <summary>How far, in canvas units, a press must move before it becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    public bool IsPressed => _pressed;
+
+    public bool IsDragging => _event.Dragging;
+
+    /// <summary>The last pointer position seen.</summary>
+    public Vector2 Position => _last;
+
+    /// <summary>The top-most active object under <paramref name="point"/> that catches presses, or none.</summary>
+    public SceneObject? Raycast(Vector2 point)
+    {
+        SceneObject? hit = null;
+        for (var i = 0; i < _world.Roots.Count; i++)
+        {
+            Visit(_world.Roots[i], point, ref hit);
+        }
+
+        return hit;
+    }
+
+    internal void Dispatch(List<PointerSample> samples)
+    {
+        foreach (var sample in samples)
+        {
+            if (sample.Down && !_pressed)
+            {
+                Press(sample.Position);
+            }
+            else if (sample.Down)
+            {
+                Move(sample.Position);
+            }
+            else if (_pressed)
+            {
+                Move(sample.Position);
+                Release(sample.Position);
+            }
+            else
+            {
+                _last = sample.Position;
+            }
+        }
+    }
+
+    private void Press(Vector2 point)
+    {
+        _pressed = true;
+        _event.Position = point;
+        _event.PressPosition = point;
+        _event.Delta = Vector2.Zero;
+        _event.Dragging = false;
+        _event.PressCamera = null;
+        _last = point;
+        var hit = Raycast(point);
+        _pressTarget = FindHandler<IPointerDownHandler, IPointerUpHandler>(hit);
+        _dragTarget = FindHandler<IDragHandler, IBeginDragHandler>(hit);
+        _event.PressTarget = _pressTarget;
+        if (_world.FocusedField is { } field && (_pressTarget is null || _pressTarget.GetComponent<InputField>() != field))
+        {
+            field.EndEdit();
+        }
+
+        Send<IPointerDownHandler>(_pressTarget, h => h.OnPointerDown(_event));
+    }
+
+    private void Move(Vector2 point)
+    {
+        if (point == _last)
+        {
+            return;
+        }
+
+        _event.Delta = point - _last;
+        _event.Position = point;
+        _last = point;
+        if (!_event.Dragging && _dragTarget is not null && Vector2.Distance(point, _event.PressPosition) > DragThreshold)
+        {
+            _event.Dragging = true;
+            Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(_event));
+        }
+
+        if (_event.Dragging)
+        {
+            Send<IDragHandler>(_dragTarget, h => h.OnDrag(_event));
+        }
+    }
+
+    private void Release(Vector2 point)
+    {
+        _event.Position = point;
+        _pressed = false;
+        Send<IPointerUpHandler>(_pressTarget, h => h.OnPointerUp(_event));
+        if (_event.Dragging)
+        {
+            var dropTarget = FindHandler<IDropHandler, IDropHandler>(Raycast(point));
+            Send<IDropHandler>(dropTarget, h => h.OnDrop(_event));
+            Send<IEndDragHandler>(_dragTarget, h => h.OnEndDrag(_event));
+        }
+
+        _event.Dragging = false;
+        _pressTarget = null;
+        _dragTarget = null;
+    }
+
+    private static void Visit(SceneObject node, Vector2 point, ref SceneObject? hit)
+    {
+        if (!node.ActiveSelf || node.IsDestroying)
+        {
+            return;
+        }
+
+        foreach (var component in node.Components)
+        {
+            if (component is Graphic { RaycastTarget: true, Enabled: true } && RectUtility.Contains(node, point))
+            {
+                hit = node;
+                break;
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Visit(node.GetChild(i), point, ref hit);
+        }
+    }
+
+    private static SceneObject? FindHandler<TFirst, TSecond>(SceneObject? start)
+        where TFirst : class
+        where TSecond : class
+    {
+        for (var node = start; node is not null; node = node.Parent)
+        {
+            foreach (var component in node.Components)
+            {
+                if ((component is TFirst || component is TSecond) && component.IsActiveAndEnabled)
+                {
+                    return node;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static void Send<T>(SceneObject? target, Action<T> send)
+        where T : class
+    {
+        if (target is null || target.IsDestroying)
+        {
+            return;
+        }
+
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component is T handler && component.IsActiveAndEnabled)
+            {
+                send(handler);
+            }
+        }
+    }
+}

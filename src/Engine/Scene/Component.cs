@@ -1,0 +1,83 @@
+namespace Plakon.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>.
+/// <para>Lifecycle, in this order, always in creation order across the world so that headless runs repeat exactly:</para>
+/// <list type="number">
+/// <item><see cref="Awake"/> — once, right after the component is added; for objects built by a scene
+/// builder or a template, after the whole build has finished, so references set by the builder are in place.</item>
+/// <item><see cref="OnEnable"/> — whenever the component becomes active (enabled and its object active in the hierarchy), first right after <see cref="Awake"/>.</item>
+/// <item><see cref="Start"/> — once, at the beginning of the first frame update in which the component is active, before its first <see cref="Update"/>.</item>
+/// <item><see cref="Update"/> — every frame while active.</item>
+/// <item><see cref="OnDisable"/> — whenever it stops being active, and before it is destroyed if it was active.</item>
+/// <item><see cref="OnDestroy"/> — once, when its object is destroyed (at the end of the frame in which destruction was asked for).</item>
+/// </list>
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    /// <summary>The world the object lives in.</summary>
+    public World World => SceneObject.World;
+
+    /// <summary>The frame's time step in seconds.</summary>
+    protected float DeltaTime => World.DeltaTime;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool WasActive { get; set; }
+
+    /// <summary>True once the component's object has been destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether the component runs; a disabled component gets no updates.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            SceneObject?.RefreshActivity();
+        }
+    }
+
+    /// <summary>Enabled, awake, not destroyed and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && Awoken && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>True when <paramref name="component"/> is null or has been destroyed.</summary>
+    public static bool IsNullOrDestroyed(Component? component) => component is null || component.IsDestroyed;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+}

@@ -1,0 +1,310 @@
+using System.Numerics;
+
+namespace Plakon.Engine;
+
+/// <summary>
+/// One running game: its scene objects, its frame clock and its services. A host (the desktop window
+/// or a headless test host) owns the world and calls <see cref="Step"/> once per frame. The frame order is:
+/// input snapshot → pointer dispatch → keyboard to the focused field → component starts and updates →
+/// audio → pending destructions → scene switch.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingAwake = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private int _buildDepth;
+
+    public World(IAudioBackend? audio = null, Resources? resources = null)
+    {
+        Audio = audio ?? new SilentAudio();
+        Resources = resources ?? new Resources();
+        Scenes = new SceneManager(this);
+        Pointer = new PointerRouter(this);
+        Input = new InputState();
+    }
+
+    /// <summary>The frame's time step in seconds, set by the host for every frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Seconds of game time since the world started.</summary>
+    public float Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    public IAudioBackend Audio { get; }
+
+    public Resources Resources { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PointerRouter Pointer { get; }
+
+    public InputState Input { get; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>The text field that receives typed characters, if any.</summary>
+    public InputField? FocusedField { get; internal set; }
+
+    /// <summary>Position of the one audio listener, in canvas units.</summary>
+    public Vector3 ListenerPosition { get; set; }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        obj.Attach(parent);
+        return obj;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> as one build: components added inside it are awoken together
+    /// when it returns, in creation order, after every reference the builder sets is in place.
+    /// </summary>
+    public T Build<T>(Func<T> build)
+    {
+        _buildDepth++;
+        T result;
+        try
+        {
+            result = build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+
+        if (_buildDepth == 0)
+        {
+            FlushAwake();
+        }
+
+        return result;
+    }
+
+    /// <summary>Asks for <paramref name="obj"/> and its children to be destroyed at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroying || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        obj.IsDestroying = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> in creation order, or none.</summary>
+    public T? FindComponent<T>()
+        where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed && !component.SceneObject.IsDestroying)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public int CountComponents<T>()
+        where T : class
+    {
+        var count = 0;
+        foreach (var component in _components)
+        {
+            if (component is T && !component.IsDestroyed && !component.SceneObject.IsDestroying)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Runs one frame with the host's input snapshot.</summary>
+    public void Step(FrameInput input)
+    {
+        InFrame = true;
+        try
+        {
+            DeltaTime = MathF.Max(0f, input.DeltaTime);
+            Time += DeltaTime;
+            FrameCount++;
+            Input.Begin(input);
+            Pointer.Dispatch(input.Pointer);
+            FocusedField?.ReceiveKeys(input);
+            RunUpdates();
+            Audio.Update(DeltaTime, ListenerPosition);
+            CommitDestroyed();
+            Scenes.CommitPendingLoad();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Destroys every object that was marked, running the components' destroy hooks.</summary>
+    public void CommitDestroyed()
+    {
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var obj in batch)
+            {
+                DestroyNow(obj);
+            }
+        }
+    }
+
+    /// <summary>Ends the world: every object is destroyed and every destroy hook runs (the game saves here).</summary>
+    public void Shutdown()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            Destroy(root);
+        }
+
+        CommitDestroyed();
+        Audio.Dispose();
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        if (_buildDepth > 0)
+        {
+            _pendingAwake.Add(component);
+        }
+        else
+        {
+            AwakeNow(component);
+        }
+    }
+
+    internal void RefreshComponent(Component component)
+    {
+        if (!component.Awoken || component.IsDestroyed)
+        {
+            return;
+        }
+
+        var active = component.IsActiveAndEnabled;
+        if (active == component.WasActive)
+        {
+            return;
+        }
+
+        component.WasActive = active;
+        if (active)
+        {
+            component.OnEnable();
+        }
+        else
+        {
+            component.OnDisable();
+        }
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        obj.IsDestroying = true;
+        foreach (var child in obj.Children.ToArray())
+        {
+            DestroyNow(child);
+        }
+
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (component.WasActive)
+            {
+                component.WasActive = false;
+                component.OnDisable();
+            }
+
+            if (component.Awoken)
+            {
+                component.OnDestroy();
+            }
+
+            component.IsDestroyed = true;
+            _components.Remove(component);
+            _pendingAwake.Remove(component);
+        }
+
+        obj.IsDestroyed = true;
+        obj.Detach();
+        if (FocusedField is { } focused && focused.SceneObject == obj)
+        {
+            FocusedField = null;
+        }
+    }
+
+    private void FlushAwake()
+    {
+        while (_pendingAwake.Count > 0)
+        {
+            var batch = _pendingAwake.ToArray();
+            _pendingAwake.Clear();
+            foreach (var component in batch)
+            {
+                AwakeNow(component);
+            }
+        }
+    }
+
+    private void AwakeNow(Component component)
+    {
+        if (component.Awoken || component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.Awoken = true;
+        component.Awake();
+        RefreshComponent(component);
+    }
+
+    private void RunUpdates()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count && i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (component.Started || !component.IsActiveAndEnabled || component.SceneObject.IsDestroying)
+            {
+                continue;
+            }
+
+            component.Started = true;
+            component.Start();
+        }
+
+        count = _components.Count;
+        for (var i = 0; i < count && i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (component.Started && component.IsActiveAndEnabled && !component.SceneObject.IsDestroying)
+            {
+                component.Update();
+            }
+        }
+    }
+}

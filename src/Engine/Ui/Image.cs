@@ -1,0 +1,24 @@
+namespace Plakon.Engine;
+
+/// <summary>A coloured shape or picture filling its object's rectangle.</summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    public ImageShape Shape { get; set; } = ImageShape.Rectangle;
+
+    /// <summary>Corner radius of a rounded rectangle as a share of half its shorter side, 0–1.</summary>
+    public float Roundness { get; set; } = 0.25f;
+
+    /// <summary>The picture drawn when <see cref="Shape"/> is <see cref="ImageShape.Picture"/>; tinted by the colour.</summary>
+    public Sprite? Sprite { get; set; }
+
+    public FillMethod FillMethod { get; set; } = FillMethod.None;
+
+    /// <summary>Share of the image shown by the fill, kept within 0–1.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+}
