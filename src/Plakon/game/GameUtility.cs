@@ -1,0 +1,136 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// The figure supply, the bookkeeping at the end and start of a game, and the sound cue shortcut.
+/// </summary>
+/// <remarks>
+/// Figures are dealt like cards: a pool is chosen at random, copied, and its entries are handed
+/// out in random order without putting them back; only an empty pass chooses a pool again.
+/// </remarks>
+public static class GameUtility
+{
+    /// <summary>Placeholder name of a provisional record, filed before the player has typed a name.</summary>
+    public const string ConstName = "omfg150#890";
+
+    private static List<FigureWeight>? _allfigres;
+    private static readonly List<EnumFigure> _currentFiguresList = [];
+
+    /// <summary>Plays a sound cue by name; set by the sound manager once it exists.</summary>
+    public static Action<string>? SoundPlayer;
+
+    /// <summary>The pools, once <see cref="InitFigure"/> has built them.</summary>
+    internal static IReadOnlyList<FigureWeight>? Pools => _allfigres;
+
+    /// <summary>Builds the two pools once.</summary>
+    public static void InitFigure()
+    {
+        if (_allfigres is not null)
+        {
+            return;
+        }
+
+        _allfigres =
+        [
+            new FigureWeight
+            {
+                Figures =
+                [
+                    EnumFigure.Dot2X2, EnumFigure.Dot1X4, EnumFigure.Dot3X1, EnumFigure.Dot4X1, EnumFigure.Dot3X3,
+                    EnumFigure.Dot1X3, EnumFigure.Dot5X1, EnumFigure.Dot5X1, EnumFigure.Dot2X1, EnumFigure.Dot3X1,
+                    EnumFigure.Cor2X2RightDown, EnumFigure.Cor2X2RightDown, EnumFigure.Cor2X2RightDown,
+                    EnumFigure.Cor3X3RightDown, EnumFigure.Dot1X2, EnumFigure.Dot1X2, EnumFigure.Cor3X3RightDown,
+                    EnumFigure.Cor3X3LeftUp, EnumFigure.Cor3X3LeftDown, EnumFigure.Cor3X3RightUp,
+                    EnumFigure.Cor2X2RightUp, EnumFigure.Dot, EnumFigure.Dot, EnumFigure.Dot,
+                    EnumFigure.Cor2X2LeftUp, EnumFigure.Cor2X2LeftUp, EnumFigure.Cor2X2LeftDown,
+                    EnumFigure.Cor2X2RightUp, EnumFigure.Dot2X1, EnumFigure.Dot2X1, EnumFigure.Dot1X5,
+                ],
+            },
+            new FigureWeight
+            {
+                Figures =
+                [
+                    EnumFigure.Cor2X2RightDown, EnumFigure.Cor2X2LeftUp, EnumFigure.Dot3X1, EnumFigure.Dot2X2,
+                    EnumFigure.Cor3X3RightDown, EnumFigure.Cor3X3LeftUp, EnumFigure.Cor3X3LeftDown,
+                    EnumFigure.Cor3X3RightUp, EnumFigure.Cor2X2RightUp, EnumFigure.Dot1X3, EnumFigure.Dot2X2,
+                    EnumFigure.Dot1X3, EnumFigure.Dot1X4, EnumFigure.Cor2X2LeftUp, EnumFigure.Cor2X2LeftUp,
+                    EnumFigure.Cor2X2LeftUp, EnumFigure.Cor2X2LeftUp, EnumFigure.Cor2X2RightDown,
+                    EnumFigure.Cor2X2RightDown, EnumFigure.Cor2X2RightDown, EnumFigure.Dot, EnumFigure.Dot,
+                    EnumFigure.Dot1X2, EnumFigure.Dot1X2, EnumFigure.Dot2X1, EnumFigure.Dot2X1,
+                    EnumFigure.Dot5X1, EnumFigure.Dot1X5,
+                ],
+            },
+        ];
+    }
+
+    /// <summary>Starts a new pass from a randomly chosen pool when the current one is used up.</summary>
+    public static void GetNewList()
+    {
+        if (_currentFiguresList.Count > 0)
+        {
+            return;
+        }
+
+        InitFigure();
+        var pool = _allfigres![Rng.Range(0, _allfigres.Count)];
+        _currentFiguresList.Clear();
+        _currentFiguresList.AddRange(pool.Figures);
+    }
+
+    /// <summary>The next figure of the current pass, as an <see cref="EnumFigure"/> value.</summary>
+    public static int GetRandomFigure()
+    {
+        InitFigure();
+        GetNewList();
+        var index = Rng.Range(0, _currentFiguresList.Count);
+        var figure = _currentFiguresList[index];
+        _currentFiguresList.RemoveAt(index);
+        return (int)figure;
+    }
+
+    /// <summary>Files a finished game's score as a provisional record (dropped when below the table) and saves.</summary>
+    public static void SaveEndGame(int count, int isTimeGame)
+    {
+        var records = AccountPrefs.GetGameRecord();
+        records.Add(new RecordStructure { Name = ConstName, Count = count, IsTimeGame = isTimeGame });
+        AccountPrefs.SetGameRecord(records);
+        AccountPrefs.Save();
+    }
+
+    /// <summary>Gives the first provisional record the player's name, and saves.</summary>
+    public static void SaveNameToRecordTable(string name)
+    {
+        // The records text separates its fields with U+FFFD, so a name must not contain one.
+        name = name.Replace(AccountPrefs.Separator.ToString(), string.Empty, StringComparison.Ordinal);
+        var records = AccountPrefs.GetGameRecord();
+        var provisional = records.FirstOrDefault(r => r.Name == ConstName);
+        if (provisional is not null)
+        {
+            provisional.Name = name;
+        }
+
+        AccountPrefs.SetGameRecord(records);
+        AccountPrefs.Save();
+    }
+
+    /// <summary>Drops the saved game, resets score and mode, starts a fresh pass of figures, and saves.</summary>
+    public static void NewGame(bool isTimeGame)
+    {
+        AccountPrefs.SetGameMatrix(string.Empty);
+        AccountPrefs.SetGameCounts(0);
+        AccountPrefs.SetIsTimeGame(isTimeGame);
+        AccountPrefs.SetGameStart(false);
+        _currentFiguresList.Clear();
+        AccountPrefs.Save();
+    }
+
+    /// <summary>Plays the sound cue <paramref name="name"/> when sound is on and a player is present; otherwise does nothing.</summary>
+    public static void PlaySound(string name)
+    {
+        if (SoundPlayer is { } player && AccountPrefs.GetSound())
+        {
+            player(name);
+        }
+    }
+}

@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Text;
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// Everything the game remembers between launches: the switches, the unfinished game and the
+/// records table, all in the save file. Setters change the values in memory only; callers write
+/// the file with <see cref="Save"/> after their changes.
+/// </summary>
+public static class AccountPrefs
+{
+    public const string SaveFileName = "plakon.sav";
+
+    /// <summary>Separator between the codes of the saved board and the fields of the records table.</summary>
+    public const char Separator = '\uFFFD';
+
+    /// <summary>Name of a records row that has none.</summary>
+    public const string NoName = "no name";
+
+    private const string SoundAvauble = "SOUND_AVAIBLE";
+    private const string MusicAvaible = "MUSIC_AVAIBLE";
+    private const string IsDark = "ISDARK";
+    private const string GameMatrix = "GAME_MATRIX";
+    private const string GameRecord = "GAME_RECORD";
+    private const string GameCounts = "GAME_COUNTS";
+    private const string GameTime = "IS_GAME_TIME";
+    private const string GameStart = "GAME_START";
+    private const string CountBalls = "COUNT_BALLS";
+    private const string CountColors = "COUNT_COLORS";
+    private const string StateGame = "STATE_GAME";
+
+    private const int BoardSize = 10;
+    private const int RecordRows = 10;
+    private const int MaxStateGame = 3;
+    private const int EmptyCell = (int)EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD;
+    private const int LastColorCode = (int)EnumDefaultColor.DARK_COLOR_9;
+
+    private static PrefsStore? _store;
+
+    /// <summary>The save file in the current data folder.</summary>
+    public static string SavePath => Path.Combine(DataDirectory.Path, SaveFileName);
+
+    /// <summary>The store, loaded from the save file on first use.</summary>
+    internal static PrefsStore Store => _store ??= new PrefsStore(SavePath);
+
+    /// <summary>Forgets the values in memory; the next use reads the save file again.</summary>
+    public static void Reload() => _store = null;
+
+    public static bool GetSound() => Store.GetBool(SoundAvauble, true);
+
+    public static void SetSound(bool avaible) => Store.SetBool(SoundAvauble, avaible);
+
+    public static bool GetMusic() => Store.GetBool(MusicAvaible, true);
+
+    public static void SetMusic(bool avaible) => Store.SetBool(MusicAvaible, avaible);
+
+    /// <summary>The dark theme is chosen.</summary>
+    public static bool GetColor() => Store.GetBool(IsDark, false);
+
+    public static void SetChangeColor(bool isDark) => Store.SetBool(IsDark, isDark);
+
+    public static bool IsTimeGame() => Store.GetBool(GameTime, false);
+
+    public static void SetIsTimeGame(bool isTimeGame) => Store.SetBool(GameTime, isTimeGame);
+
+    /// <summary>A game is in progress and is resumed at the next launch.</summary>
+    public static bool IsGameStart() => Store.GetBool(GameStart, false);
+
+    public static void SetGameStart(bool start) => Store.SetBool(GameStart, start);
+
+    public static int GetGameCounts() => Store.GetInt(GameCounts, 0);
+
+    public static void SetGameCounts(int count) => Store.SetInt(GameCounts, count);
+
+    public static int GetCountBalls() => Store.GetInt(CountBalls, 5);
+
+    public static void SetCountBalls(int count) => Store.SetInt(CountBalls, count);
+
+    public static int GetCountColors() => Store.GetInt(CountColors, 5);
+
+    public static void SetCountColors(int count) => Store.SetInt(CountColors, count);
+
+    /// <summary>The stored state, never more than 3.</summary>
+    public static int GetStateGame() => Math.Min(Store.GetInt(StateGame, MaxStateGame), MaxStateGame);
+
+    public static void SetStateGame(int count) => Store.SetInt(StateGame, count);
+
+    public static string GetGameMatrixString() => Store.GetString(GameMatrix, string.Empty);
+
+    /// <summary>Stores the board text as given; the empty text drops the saved board.</summary>
+    public static void SetGameMatrix(string matrix) => Store.SetString(GameMatrix, matrix);
+
+    /// <summary>
+    /// Stores the board, column by column, each column top to bottom: the colour codes in decimal
+    /// with <see cref="Separator"/> between every two.
+    /// </summary>
+    public static void SetGameMatrix(IEnumerable<IEnumerable<EnumDefaultColor>> columns)
+    {
+        var text = new StringBuilder();
+        var firstColumn = true;
+        foreach (var column in columns)
+        {
+            if (!firstColumn)
+            {
+                text.Append(Separator);
+            }
+
+            firstColumn = false;
+            var firstCell = true;
+            foreach (var cell in column)
+            {
+                if (!firstCell)
+                {
+                    text.Append(Separator);
+                }
+
+                firstCell = false;
+                text.Append(((int)cell).ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        SetGameMatrix(text.ToString());
+    }
+
+    /// <summary>
+    /// The saved board as 10 columns of 10 codes. A missing entry, or one that is not a colour
+    /// code, reads as an empty cell (12).
+    /// </summary>
+    public static List<List<int>> GetGameMatrix()
+    {
+        var pieces = GetGameMatrixString().Split(Separator);
+        var board = new List<List<int>>(BoardSize);
+        for (var x = 0; x < BoardSize; x++)
+        {
+            var column = new List<int>(BoardSize);
+            for (var y = 0; y < BoardSize; y++)
+            {
+                var k = x * BoardSize + y;
+                column.Add(k < pieces.Length && TryParseInt(pieces[k], out var code) && code is >= 0 and <= LastColorCode ? code : EmptyCell);
+            }
+
+            board.Add(column);
+        }
+
+        return board;
+    }
+
+    /// <summary>True when every cell of the saved board is empty; logs each code it looks at.</summary>
+    public static bool MatrixIsEmprty()
+    {
+        foreach (var column in GetGameMatrix())
+        {
+            foreach (var code in column)
+            {
+                Log.Error("matrix : " + code.ToString(CultureInfo.InvariantCulture));
+                if (code != EmptyCell)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The records table: at least 10 rows, best score first.</summary>
+    public static List<RecordStructure> GetGameRecord()
+    {
+        var pieces = Store.GetString(GameRecord, string.Empty).Split(Separator);
+        var records = new List<RecordStructure>();
+        for (var i = 0; i + 2 < pieces.Length; i += 3)
+        {
+            if (!TryParseInt(pieces[i + 1], out var count) || !TryParseInt(pieces[i + 2], out var isTimeGame))
+            {
+                break;
+            }
+
+            records.Add(new RecordStructure { Name = pieces[i], Count = count, IsTimeGame = isTimeGame });
+        }
+
+        while (records.Count < RecordRows)
+        {
+            records.Add(new RecordStructure { Name = NoName });
+        }
+
+        SortRecords(records);
+        return records;
+    }
+
+    /// <summary>Sorts <paramref name="records"/> (best first) and stores its first 10 rows.</summary>
+    public static void SetGameRecord(List<RecordStructure> records)
+    {
+        SortRecords(records);
+        var fields = records.Take(RecordRows).SelectMany(r => new[]
+        {
+            r.Name,
+            r.Count.ToString(CultureInfo.InvariantCulture),
+            r.IsTimeGame.ToString(CultureInfo.InvariantCulture),
+        });
+        Store.SetString(GameRecord, string.Join(Separator, fields));
+    }
+
+    /// <summary>Names every provisional record left from an earlier run "no name" for good, and saves.</summary>
+    public static void ValidationRecords()
+    {
+        var records = GetGameRecord();
+        foreach (var record in records.Where(r => r.Name == GameUtility.ConstName))
+        {
+            record.Name = NoName;
+        }
+
+        SetGameRecord(records);
+        Save();
+    }
+
+    /// <summary>Writes the save file if anything has changed since it was read.</summary>
+    public static void Save() => Store.Save();
+
+    private static bool TryParseInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    // Best score first; rows with equal scores keep their order.
+    private static void SortRecords(List<RecordStructure> records)
+    {
+        var sorted = records.OrderByDescending(r => r.Count).ToList();
+        records.Clear();
+        records.AddRange(sorted);
+    }
+}
