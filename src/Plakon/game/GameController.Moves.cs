@@ -1,0 +1,118 @@
+using System.Numerics;
+using Plakon.Engine;
+
+namespace Plakon;
+
+public sealed partial class GameController
+{
+    /// <summary>A press on the play area: picks up the figure whose tray slot is under the pointer.</summary>
+    internal void OnClickAction(Vector2 pos)
+    {
+        var figure = NewFigureController.GetFigureForClick(pos);
+        if (figure is null)
+        {
+            return;
+        }
+
+        figure.SceneObject.SetParent(DragField, true);
+        _dragFigure = figure;
+        figure.Click();
+        figure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
+        GameUtility.PlaySound("DRAG_FIGURE");
+    }
+
+    internal void OnBeginDragAction(Vector2 pos)
+    {
+    }
+
+    /// <summary>The dragged figure floats two cells above the pointer.</summary>
+    internal void OnDragAction(Vector2 pos)
+    {
+        if (_dragFigure is null)
+        {
+            return;
+        }
+
+        _dragFigure.Click();
+        _dragFigure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
+        if (_gameHint)
+        {
+            ShowHint(pos);
+        }
+    }
+
+    /// <summary>A drop: one move, in its fixed order.</summary>
+    internal void OnDropAction(Vector2 pos)
+    {
+        if (_dragFigure is null)
+        {
+            return;
+        }
+
+        ClearSelect();
+        if (!CheckFigurePosition(pos))
+        {
+            DropFigure();
+            return;
+        }
+
+        _timeForTimeGame = 0f;
+        GameUtility.PlaySound("SET_FIGURE");
+        NewFigureController.DeleteFigure(_dragFigure);
+        PutFigureInField(pos);
+        if (CheckFieldForFigure())
+        {
+            AccountPrefs.Save();
+        }
+        else
+        {
+            EndGame();
+        }
+    }
+
+    /// <summary>Switches every board highlight off.</summary>
+    private void ClearSelect() => ForEachCell(cell => cell.SetSelect(false));
+
+    /// <summary>Sends the dragged figure back to its slot.</summary>
+    private void DropFigure()
+    {
+        if (_dragFigure is null)
+        {
+            return;
+        }
+
+        _dragFigure.Drop();
+        _dragFigure.SceneObject.SetParent(FigureField, true);
+        _dragFigure = null;
+    }
+
+    /// <summary>No figure fits any more, or the clock ran out: the score is filed and a new classic game is prepared.</summary>
+    private void EndGame()
+    {
+        DropFigure();
+        GameUtility.SaveEndGame(GameScores, IsTimeGame ? 1 : 0);
+        NewGame(false);
+        GameUtility.PlaySound("GAME_OVER");
+    }
+
+    /// <summary>Highlights the cells the dragged figure would cover where it fits.</summary>
+    private void ShowHint(Vector2 pos)
+    {
+        ClearSelect();
+        if (_dragFigure is null || FindAnchor(pos) is not { } anchor)
+        {
+            return;
+        }
+
+        var offsets = _dragFigure.GetPositionsFigure();
+        if (!CheckFigure(anchor, offsets))
+        {
+            return;
+        }
+
+        foreach (var offset in offsets)
+        {
+            Board[(int)(anchor.X + offset.X)][(int)(anchor.Y + offset.Y)].SetSelect(true);
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// Runs the game on the game screen: builds the 10 × 10 board of cells, turns presses, drags and drops
+/// into moves, applies the board rules, scores, saves after every move and runs the timed game's clock.
+/// The play area, the board, the dragged figure and the tray share one frame: canvas units, origin at
+/// the canvas centre, y upwards.
+/// </summary>
+public sealed partial class GameController : Component
+{
+    /// <summary>The board has this many columns and rows.</summary>
+    public const int SIZE_FIELD = 10;
+
+    public float FULL_SIZE_BOARD;
+    public float SIZE_BOARD;
+    public float SIZE_HALF_BOARD;
+    public float SIZE_CELL;
+
+    public Canvas Canvas = null!;
+    public NewFigureController NewFigureController = null!;
+    public DestoryManager DestoryManager = null!;
+
+    /// <summary>Parent of the 100 board cells.</summary>
+    public SceneObject BaseField = null!;
+
+    /// <summary>Carries the play area's pointer surface.</summary>
+    public SceneObject ClickField = null!;
+
+    public Template<CellController> PrefabCell = null!;
+
+    /// <summary>The tray's parent; a figure goes back under it when let go.</summary>
+    public SceneObject FigureField = null!;
+
+    /// <summary>Parent of the figure being dragged.</summary>
+    public SceneObject DragField = null!;
+
+    /// <summary>The board, <c>GameCells[column][row]</c>; none until the controller has started.</summary>
+    public List<List<CellController>>? GameCells;
+
+    public int GameScores;
+
+    /// <summary>Stops the timed game's clock.</summary>
+    public bool IsPauseGame = true;
+
+    public bool IsTimeGame;
+
+    private FigureController? _dragFigure;
+    private bool _gameHint = false;
+    private float _timeForTimeGame;
+    private float _maxTimeForTimeGame = 8f;
+
+    /// <summary>The figure being dragged, if any.</summary>
+    public FigureController? DragFigure => _dragFigure;
+
+    /// <summary>Seconds since the last successful drop in the timed game.</summary>
+    public float TimeForTimeGame => _timeForTimeGame;
+
+    public float MaxTimeForTimeGame => _maxTimeForTimeGame;
+
+    /// <summary>Where the centre of board cell (<paramref name="x"/>, <paramref name="y"/>) lies in the board's frame.</summary>
+    public Vector2 CellCentre(int x, int y) =>
+        new(x * SIZE_CELL - SIZE_HALF_BOARD + SIZE_CELL * 0.5f, SIZE_HALF_BOARD - y * SIZE_CELL - SIZE_CELL * 0.5f);
+
+    public void SetPauseGame(bool pause) => IsPauseGame = pause;
+
+    /// <summary>Starts a new game of the given mode; the saved game is discarded.</summary>
+    public void NewGame(bool isTimeGame)
+    {
+        GameUtility.NewGame(isTimeGame);
+        ForEachCell(cell => cell.Clear());
+        IsPauseGame = false;
+        GameScores = 0;
+        IsTimeGame = isTimeGame;
+        _timeForTimeGame = 0f;
+        NewFigureController.ReinitNewFigure(true);
+    }
+
+    /// <summary>Restores the saved board, score and mode.</summary>
+    public void ReturnGame()
+    {
+        var matrix = AccountPrefs.GetGameMatrix();
+        var cells = Board;
+        for (var i = 0; i < matrix.Count && i < cells.Count; i++)
+        {
+            for (var j = 0; j < matrix[i].Count && j < cells[i].Count; j++)
+            {
+                cells[i][j].SetColor((EnumDefaultColor)matrix[i][j], false);
+            }
+        }
+
+        IsPauseGame = false;
+        GameScores = AccountPrefs.GetGameCounts();
+        IsTimeGame = AccountPrefs.IsTimeGame();
+        if (GameScores == 0)
+        {
+            NewFigureController.ReinitNewFigure(true);
+        }
+    }
+
+    /// <summary>Saves board, score and mode and writes the save file.</summary>
+    public void SaveGame()
+    {
+        if (GameCells is null)
+        {
+            return;
+        }
+
+        AccountPrefs.SetGameMatrix(GameCells.Select(column => column.Select(cell => cell.GetCurrentColor())));
+        AccountPrefs.SetGameCounts(GameScores);
+        AccountPrefs.SetIsTimeGame(IsTimeGame);
+        AccountPrefs.Save();
+    }
+
+    /// <summary>Recolours the board and the tray for the theme now in force.</summary>
+    public void ChangeColor()
+    {
+        if (GameCells is null)
+        {
+            return;
+        }
+
+        ForEachCell(cell => cell.ChangeColor());
+        foreach (var entry in NewFigureController.GetFigures())
+        {
+            entry.Value.ChangeColor();
+        }
+    }
+
+    protected override void Start()
+    {
+        ColorUtility.IsDark = AccountPrefs.GetColor();
+        var cells = new List<List<CellController>>(SIZE_FIELD);
+        var size = Canvas.SceneObject.Size;
+        FULL_SIZE_BOARD = MathF.Min(size.X, size.Y);
+        SIZE_BOARD = FULL_SIZE_BOARD - 36f;
+        SIZE_HALF_BOARD = SIZE_BOARD * 0.5f;
+        SIZE_CELL = SIZE_BOARD / SIZE_FIELD;
+        for (var x = 0; x < SIZE_FIELD; x++)
+        {
+            var column = new List<CellController>(SIZE_FIELD);
+            for (var y = 0; y < SIZE_FIELD; y++)
+            {
+                var cell = PrefabCell.Instantiate(BaseField);
+                cell.SceneObject.LocalScale = Vector3.One;
+                cell.SceneObject.Size = Vector2.One;
+                var centre = CellCentre(x, y);
+                cell.SceneObject.LocalPosition = new Vector3(centre, 0f);
+                cell.SetSizeCell(SIZE_CELL - 5f);
+                cell.SetSelect(false);
+                cell.SetDefoultColor(EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD, EnumDefaultColor.DARK_DEFAULT_COLOR_SELECT);
+                column.Add(cell);
+            }
+
+            cells.Add(column);
+        }
+
+        GameCells = cells;
+        NewFigureController.Init(SIZE_CELL);
+    }
+
+    protected override void Update()
+    {
+        if (!IsTimeGame || IsPauseGame)
+        {
+            return;
+        }
+
+        _timeForTimeGame += DeltaTime;
+        if (_timeForTimeGame >= _maxTimeForTimeGame)
+        {
+            EndGame();
+            IsPauseGame = false;
+            IsTimeGame = false;
+        }
+    }
+
+    protected override void OnDestroy() => SaveGame();
+
+    private List<List<CellController>> Board => GameCells ?? throw new InvalidOperationException("The board is built when the game controller starts.");
+
+    private void ForEachCell(Action<CellController> action)
+    {
+        foreach (var column in Board)
+        {
+            foreach (var cell in column)
+            {
+                action(cell);
+            }
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// The tray: three figures in fixed slots along the bottom of the screen, at a reduced scale. When
+/// the last one has been placed, a new set is dealt and slides in from the right.
+/// </summary>
+public sealed class NewFigureController : Component
+{
+    public Canvas Canvas = null!;
+
+    /// <summary>Parent of the tray's figures; origin at the canvas centre, y up.</summary>
+    public SceneObject FigureField = null!;
+
+    public Template<FigureController> PrefabFigureController = null!;
+
+    private List<KeyValuePair<int, FigureController>> _figures = new();
+    private List<Vector3> _dotsForFigure = new();
+    private float _sizeCell;
+    private float _offset;
+    private bool _movieFigure;
+    private float _scaleFigure;
+    private float _velocityOffset;
+
+    public float ScaleFigure => _scaleFigure;
+
+    public float Offset => _offset;
+
+    public bool IsSliding => _movieFigure;
+
+    /// <summary>The three slot positions in the tray's frame.</summary>
+    public IReadOnlyList<Vector3> SlotPositions => _dotsForFigure;
+
+    /// <summary>Computes the slots for the board's cell pitch and deals a first set in place.</summary>
+    public void Init(float sizeCell)
+    {
+        _dotsForFigure = new List<Vector3>();
+        _figures = new List<KeyValuePair<int, FigureController>>();
+        _sizeCell = sizeCell;
+        var w = Canvas.SceneObject.Size.X;
+        var h = Canvas.SceneObject.Size.Y;
+        _scaleFigure = w / (sizeCell * 18f);
+        Log.Info(_scaleFigure.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (var i = 0; i < 3; i++)
+        {
+            _dotsForFigure.Add(new Vector3(
+                _scaleFigure * sizeCell * 3f + i * (sizeCell * 6f * _scaleFigure) - w * 0.5f,
+                150f - h * 0.5f,
+                0f));
+        }
+
+        ReinitNewFigure(true);
+    }
+
+    /// <summary>Replaces the figures on offer with three new ones; in place, or sliding in from the right.</summary>
+    public void ReinitNewFigure(bool firstFigure)
+    {
+        foreach (var entry in _figures)
+        {
+            World.Destroy(entry.Value.SceneObject);
+        }
+
+        _figures.Clear();
+        for (var i = 0; i < 3; i++)
+        {
+            var figure = CreateFigure((EnumFigure)GameUtility.GetRandomFigure());
+            figure.SceneObject.LocalPosition = _dotsForFigure[i];
+            figure.FirstPosition = _dotsForFigure[i];
+            _figures.Add(new KeyValuePair<int, FigureController>(i, figure));
+        }
+
+        _offset = firstFigure ? 0f : Canvas.SceneObject.Size.X;
+        _movieFigure = true;
+        Reposition();
+    }
+
+    /// <summary>Takes a placed figure off the tray; true when that emptied it and a new set was dealt.</summary>
+    public bool DeleteFigure(FigureController figure)
+    {
+        _figures.RemoveAll(entry => entry.Value == figure);
+        if (_figures.Count > 0)
+        {
+            return false;
+        }
+
+        ReinitNewFigure(false);
+        return true;
+    }
+
+    /// <summary>The figures on offer, slot order; the caller must not change the list.</summary>
+    public List<KeyValuePair<int, FigureController>> GetFigures() => _figures;
+
+    /// <summary>The figure whose slot lies under <paramref name="mousePosition"/>, or none.</summary>
+    public FigureController? GetFigureForClick(Vector2 mousePosition)
+    {
+        var radius = _sizeCell * _scaleFigure * 2.5f;
+        foreach (var entry in _figures)
+        {
+            var slot = _dotsForFigure[entry.Key];
+            if (Vector2.Distance(mousePosition, new Vector2(slot.X, slot.Y)) < radius)
+            {
+                return entry.Value;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Puts a figure of the given kind into <paramref name="slot"/> in place of the one there (for tests and tutorials).</summary>
+    internal FigureController PutFigure(int slot, EnumFigure kind)
+    {
+        var index = _figures.FindIndex(entry => entry.Key == slot);
+        var figure = CreateFigure(kind);
+        figure.SceneObject.LocalPosition = _dotsForFigure[slot];
+        figure.FirstPosition = _dotsForFigure[slot];
+        var entry = new KeyValuePair<int, FigureController>(slot, figure);
+        if (index >= 0)
+        {
+            World.Destroy(_figures[index].Value.SceneObject);
+            _figures[index] = entry;
+        }
+        else
+        {
+            _figures.Add(entry);
+            _figures.Sort((a, b) => a.Key.CompareTo(b.Key));
+        }
+
+        return figure;
+    }
+
+    protected override void Start() => GameUtility.InitFigure();
+
+    protected override void Update()
+    {
+        if (_movieFigure)
+        {
+            Reposition();
+        }
+    }
+
+    private FigureController CreateFigure(EnumFigure figure)
+    {
+        var view = PrefabFigureController.Instantiate(FigureField);
+        view.SceneObject.LocalScale = Vector3.One;
+        view.SceneObject.Size = Vector2.One;
+        view.SceneObject.LocalPosition = Vector3.Zero;
+        view.SceneObject.LocalScale = new Vector3(_scaleFigure, _scaleFigure, 1f);
+        view.Init(figure, _sizeCell);
+        view.SetScale(_scaleFigure);
+        return view;
+    }
+
+    private void Reposition()
+    {
+        _offset = Smooth.Damp(_offset, 0f, ref _velocityOffset, 0.2f, float.PositiveInfinity, DeltaTime);
+        if (_offset <= 2f)
+        {
+            _offset = 0f;
+            _movieFigure = false;
+        }
+
+        foreach (var entry in _figures)
+        {
+            entry.Value.SceneObject.LocalPosition = _dotsForFigure[entry.Key] + new Vector3(_offset, 0f, 0f);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// The play objects of the game screen: the board cells' container, the clearing copies drawn over it,
+/// the tray, the dragged figure's layer, and the controllers that run them, all in the canvas frame.
+/// </summary>
+public sealed class BoardScene
+{
+    private BoardScene(GameController game, NewFigureController tray, DestoryManager destroyer)
+    {
+        Game = game;
+        Tray = tray;
+        Destroyer = destroyer;
+    }
+
+    public GameController Game { get; }
+
+    public NewFigureController Tray { get; }
+
+    public DestoryManager Destroyer { get; }
+
+    /// <summary>Builds the play objects under <paramref name="screen"/>, which must share the canvas frame.</summary>
+    public static BoardScene Build(World world, Canvas canvas, SceneObject screen)
+    {
+        var cell = CellTemplate.Create();
+        var baseField = world.CreateObject("BaseField", screen);
+        var destroyField = world.CreateObject("DestroyField", screen);
+        var clickField = world.CreateObject("ClickField", screen);
+        clickField.Size = canvas.SceneObject.Size;
+        var figureField = world.CreateObject("FigureField", screen);
+        var dragField = world.CreateObject("DragField", screen);
+
+        var controllers = world.CreateObject("GameController", screen);
+        var game = controllers.AddComponent<GameController>();
+        var tray = controllers.AddComponent<NewFigureController>();
+        var destroyer = controllers.AddComponent<DestoryManager>();
+
+        tray.Canvas = canvas;
+        tray.FigureField = figureField;
+        tray.PrefabFigureController = FigureTemplate.Create(cell);
+
+        destroyer.DestroyField = destroyField;
+        destroyer.PrefabCell = cell;
+        destroyer.GameController = game;
+
+        game.Canvas = canvas;
+        game.NewFigureController = tray;
+        game.DestoryManager = destroyer;
+        game.BaseField = baseField;
+        game.ClickField = clickField;
+        game.PrefabCell = cell;
+        game.FigureField = figureField;
+        game.DragField = dragField;
+        return new BoardScene(game, tray, destroyer);
+    }
+}
