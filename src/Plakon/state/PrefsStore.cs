@@ -24,6 +24,9 @@ public sealed class PrefsStore
     private const string FieldSeparator = " : ";
     private const string TempSuffix = ".tmp";
 
+    // A tag never holds these; they are left over from a damaged separator.
+    private static readonly char[] TagPadding = [' ', '\t', ';'];
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     private readonly OrderedDictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
@@ -214,7 +217,7 @@ public sealed class PrefsStore
                 Log.Warning($"save file entry {key} has {fields.Length} fields; the first three are used");
             }
 
-            _entries[key] = ParseEntry(key, fields[1], fields[2]);
+            _entries[key] = ParseEntry(key, fields[1], fields[2].Trim(TagPadding));
         }
     }
 
