@@ -12,6 +12,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private bool _destroyRequested;
 
     internal SceneObject(World world, string name)
     {
@@ -45,8 +46,15 @@ public sealed class SceneObject
     /// <summary>Kept across scene loads.</summary>
     public bool SurvivesLoads { get; private set; }
 
-    /// <summary>Destruction has been asked for; the object goes at the end of the frame.</summary>
-    public bool IsDestroying { get; internal set; }
+    /// <summary>Destruction has been asked for this object or one of its ancestors; it goes at the end of the frame.</summary>
+    public bool IsDestroying
+    {
+        get => _destroyRequested || (Parent?.IsDestroying ?? false);
+        internal set => _destroyRequested = value;
+    }
+
+    /// <summary>Destruction has been asked for this object itself.</summary>
+    internal bool DestroyRequested => _destroyRequested;
 
     public bool IsDestroyed { get; internal set; }
 

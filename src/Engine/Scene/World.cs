@@ -89,7 +89,7 @@ public sealed class World
     /// <summary>Asks for <paramref name="obj"/> and its children to be destroyed at the end of the frame.</summary>
     public void Destroy(SceneObject? obj)
     {
-        if (obj is null || obj.IsDestroying || obj.IsDestroyed)
+        if (obj is null || obj.DestroyRequested || obj.IsDestroyed)
         {
             return;
         }
