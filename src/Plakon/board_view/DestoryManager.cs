@@ -52,8 +52,6 @@ public sealed partial class DestoryManager : Component
         }
     }
 
-    protected override void Start() => _cells ??= new List<CellToScale>();
-
     protected override void Update()
     {
         for (var i = 0; i < _cells.Count; i++)
