@@ -8,12 +8,19 @@ internal sealed class PressProbe(List<string> journal) : Component, IPointerDown
     public void OnPointerUp(PointerEventData eventData) => journal.Add($"{SceneObject.Name}:Up");
 }
 
-/// <summary>Takes drags, writing "object:BeginDrag", "object:Drag" and "object:EndDrag" into a journal.</summary>
-internal sealed class DragProbe(List<string> journal) : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+/// <summary>
+/// Takes drags, writing "object:BeginDrag", "object:Drag" and "object:EndDrag" into a journal,
+/// and the pointer position of every drag event into <c>positions</c>.
+/// </summary>
+internal sealed class DragProbe(List<string> journal, List<Vector2>? positions = null) : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public void OnBeginDrag(PointerEventData eventData) => journal.Add($"{SceneObject.Name}:BeginDrag");
 
-    public void OnDrag(PointerEventData eventData) => journal.Add($"{SceneObject.Name}:Drag");
+    public void OnDrag(PointerEventData eventData)
+    {
+        journal.Add($"{SceneObject.Name}:Drag");
+        positions?.Add(eventData.Position);
+    }
 
     public void OnEndDrag(PointerEventData eventData) => journal.Add($"{SceneObject.Name}:EndDrag");
 }
