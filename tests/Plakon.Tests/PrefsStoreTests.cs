@@ -311,6 +311,24 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_file_that_could_not_be_read_is_kept_aside_instead_of_overwritten()
+    {
+        File.WriteAllText(SavePath, "GAME_COUNTS : 900 : System.Int32\n");
+        var store = new PrefsStore(SavePath) { ReadAll = _ => throw new IOException("device not ready") };
+
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(0, store.GetInt("GAME_COUNTS", 0));
+            store.SetBool("ISDARK", true);
+            store.Save();
+            Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains(".unreadable", StringComparison.Ordinal));
+        }
+
+        Assert.Equal("GAME_COUNTS : 900 : System.Int32\n", File.ReadAllText(SavePath + ".unreadable"));
+        Assert.True(new PrefsStore(SavePath).GetBool("ISDARK", false));
+    }
+
+    [Fact]
     public void Leftover_temporary_file_is_ignored()
     {
         File.WriteAllText(SavePath, "A : 1 : System.Int32\n");

@@ -108,7 +108,7 @@ public sealed partial class GameController : Component
             return;
         }
 
-        AccountPrefs.SetGameMatrix(GameCells.Select(column => column.Select(cell => cell.GetCurrentColor())));
+        AccountPrefs.SetGameMatrix(GameCells);
         AccountPrefs.SetGameCounts(GameScores);
         AccountPrefs.SetIsTimeGame(IsTimeGame);
         AccountPrefs.Save();

@@ -124,6 +124,10 @@ public static class AccountPrefs
         SetGameMatrix(text.ToString());
     }
 
+    /// <summary>Stores the board of cell views (<c>board[column][row]</c>) by their current colour codes, as they hold them.</summary>
+    public static void SetGameMatrix(List<List<CellController>> board) =>
+        SetGameMatrix(board.Select(column => column.Select(cell => cell.GetCurrentColor())));
+
     /// <summary>
     /// The saved board as 10 columns of 10 codes. A missing entry, or one that is not a colour
     /// code, reads as an empty cell (12).

@@ -23,6 +23,7 @@ public sealed class PrefsStore
     private const string EntrySeparator = " ; ";
     private const string FieldSeparator = " : ";
     private const string TempSuffix = ".tmp";
+    private const string UnreadableSuffix = ".unreadable";
 
     // A tag never holds these; they are left over from a damaged separator.
     private static readonly char[] TagPadding = [' ', '\t', ';'];
@@ -32,6 +33,7 @@ public sealed class PrefsStore
     private readonly OrderedDictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _changed;
+    private bool _unreadable;
 
     public PrefsStore(string path)
     {
@@ -53,6 +55,9 @@ public sealed class PrefsStore
 
     /// <summary>Opens the stream that a save writes into; replaced by tests to interrupt a save part-way.</summary>
     internal Func<string, Stream> OpenWrite { get; set; } = DefaultOpenWrite;
+
+    /// <summary>Reads the whole save file; replaced by tests to make the read fail.</summary>
+    internal Func<string, byte[]> ReadAll { get; set; } = File.ReadAllBytes;
 
     public void SetString(string key, string? value) => Set(key, PrefsEntry.Of(StringTag, value ?? string.Empty));
 
@@ -116,6 +121,7 @@ public sealed class PrefsStore
                 }
             }
 
+            KeepUnreadableFile();
             File.Move(temp, Path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -173,11 +179,12 @@ public sealed class PrefsStore
                 return;
             }
 
-            bytes = File.ReadAllBytes(Path);
+            bytes = ReadAll(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Warning($"cannot read the save file {Path}: {e.Message}");
+            _unreadable = true;
             return;
         }
 
@@ -267,6 +274,24 @@ public sealed class PrefsStore
         float f => f.ToString("R", CultureInfo.InvariantCulture),
         _ => (string)value,
     };
+
+    /// <summary>
+    /// A save file that existed but could not be read is moved aside, not overwritten, so whatever it
+    /// held can still be recovered by hand.
+    /// </summary>
+    private void KeepUnreadableFile()
+    {
+        if (!_unreadable || !File.Exists(Path))
+        {
+            _unreadable = false;
+            return;
+        }
+
+        var aside = Path + UnreadableSuffix;
+        File.Move(Path, aside, overwrite: true);
+        Log.Warning($"the unreadable save file was kept as {aside}");
+        _unreadable = false;
+    }
 
     private static void TryDelete(string path)
     {
