@@ -114,6 +114,21 @@ public sealed class AudioTests : IDisposable
         Assert.Empty(_host.Audio.Voices);
     }
 
+    [Fact]
+    public void A_source_on_an_object_switched_off_falls_silent()
+    {
+        _source.Clip = SilentAudio.MakeClip("loop", 4f);
+        _source.Loop = true;
+        _source.Play();
+        _host.Step(2);
+
+        _source.SceneObject.SetActive(false);
+        _host.Step(2);
+
+        Assert.False(_source.IsPlaying);
+        Assert.Equal(0f, _source.Time);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(-1f, 0f)]

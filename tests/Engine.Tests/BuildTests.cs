@@ -32,7 +32,7 @@ public sealed class BuildTests
     }
 
     [Fact]
-    public void Nothing_wakes_before_the_outermost_build_ends_and_then_in_creation_order()
+    public void A_template_copy_wakes_at_once_inside_a_scene_build_while_the_scene_waits_for_its_end()
     {
         var cell = new Template<Probe>("cell", (world, parent) => Probe.On(world, _journal, "cell", parent));
 
@@ -40,12 +40,12 @@ public sealed class BuildTests
         {
             var board = Probe.On(_world, _journal, "board");
             cell.Instantiate(board.SceneObject);
+            Assert.Equal(["cell:Awake", "cell:OnEnable"], _journal);
             Probe.On(_world, _journal, "tray");
-            Assert.Empty(_journal);
             return board;
         });
 
-        Assert.Equal(["board:Awake", "board:OnEnable", "cell:Awake", "cell:OnEnable", "tray:Awake", "tray:OnEnable"], _journal);
+        Assert.Equal(["cell:Awake", "cell:OnEnable", "board:Awake", "board:OnEnable", "tray:Awake", "tray:OnEnable"], _journal);
     }
 
     [Fact]

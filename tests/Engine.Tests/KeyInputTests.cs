@@ -26,4 +26,25 @@ public sealed class KeyInputTests
         Assert.Equal(backSeen, back);
         Assert.Equal([true, false], escape);
     }
+
+    [Fact]
+    public void Escape_that_leaves_a_text_field_is_not_also_the_back_key()
+    {
+        var field = _host.World.Build(() =>
+        {
+            var obj = _host.World.CreateObject("field");
+            obj.Size = new System.Numerics.Vector2(200, 50);
+            obj.AddComponent<Image>();
+            return obj.AddComponent<InputField>();
+        });
+        field.Focus();
+        var reader = Probe.On(_host.World, _journal, "reader");
+        var back = new List<bool>();
+        reader.OnUpdate = () => back.Add(_host.World.Input.BackKeyDown);
+
+        new InputDriver(_host).Back().Back();
+
+        Assert.False(field.IsFocused);
+        Assert.Equal([false, true], back);
+    }
 }

@@ -77,6 +77,9 @@ public sealed class AudioSource : Component
 
     protected internal override void Update() => Apply();
 
+    /// <summary>A player on an object that is hidden or switched off falls silent.</summary>
+    protected internal override void OnDisable() => _voice?.Stop();
+
     protected internal override void OnDestroy()
     {
         _voice?.Stop();

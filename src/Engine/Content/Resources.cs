@@ -16,7 +16,7 @@ public sealed class Resources
     /// <summary>The file for <paramref name="path"/> with the first of <paramref name="extensions"/> that exists, or none.</summary>
     public string? FindFile(string path, IReadOnlyList<string> extensions)
     {
-        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path))
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0') || Path.IsPathRooted(path))
         {
             return null;
         }

@@ -17,7 +17,7 @@ public static class Smooth
         var e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
         var change = current - target;
         var originalTarget = target;
-        var maxChange = maxSpeed * s;
+        var maxChange = MathF.Abs(maxSpeed * s);
         change = Math.Clamp(change, -maxChange, maxChange);
         target = current - change;
         var temp = (velocity + omega * change) * dt;
@@ -40,7 +40,7 @@ public static class Smooth
         var e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
         var change = current - target;
         var originalTarget = target;
-        change = ClampLength(change, maxSpeed * s);
+        change = ClampLength(change, MathF.Abs(maxSpeed * s));
         target = current - change;
         var temp = (velocity + omega * change) * dt;
         velocity = (velocity - omega * temp) * e;
@@ -62,7 +62,7 @@ public static class Smooth
         var e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
         var change = current - target;
         var originalTarget = target;
-        change = ClampLength(change, maxSpeed * s);
+        change = ClampLength(change, MathF.Abs(maxSpeed * s));
         target = current - change;
         var temp = (velocity + omega * change) * dt;
         velocity = (velocity - omega * temp) * e;

@@ -13,7 +13,7 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
-    internal void Begin(FrameInput input)
+    internal void Begin(FrameInput input, bool backTaken = false)
     {
         _down.Clear();
         foreach (var key in input.KeysPressed)
@@ -21,6 +21,6 @@ public sealed class InputState
             _down.Add(key);
         }
 
-        BackKeyDown = HasBackKey && input.BackPressed;
+        BackKeyDown = HasBackKey && input.BackPressed && !backTaken;
     }
 }

@@ -65,12 +65,12 @@ public sealed class SceneManager
         }
 
         _world.CommitDestroyed();
+        ActiveSceneName = name;
         _world.Build(() =>
         {
             _builders[name](_world);
             return 0;
         });
-        ActiveSceneName = name;
         SceneLoaded?.Invoke(name);
     }
 }

@@ -63,10 +63,13 @@ public sealed class World
 
     /// <summary>
     /// Runs <paramref name="build"/> as one build: components added inside it are awoken together
-    /// when it returns, in creation order, after every reference the builder sets is in place.
+    /// when it returns, in creation order, after every reference the builder sets is in place. Inside
+    /// another build the waking waits for the outermost one, unless <paramref name="isolated"/> is set
+    /// (templates): then the components made by this build are awoken when it returns.
     /// </summary>
-    public T Build<T>(Func<T> build)
+    public T Build<T>(Func<T> build, bool isolated = false)
     {
+        var first = _pendingAwake.Count;
         _buildDepth++;
         T result;
         try
@@ -80,7 +83,11 @@ public sealed class World
 
         if (_buildDepth == 0)
         {
-            FlushAwake();
+            FlushAwake(0);
+        }
+        else if (isolated)
+        {
+            FlushAwake(first);
         }
 
         return result;
@@ -137,7 +144,8 @@ public sealed class World
             DeltaTime = MathF.Max(0f, input.DeltaTime);
             Time += DeltaTime;
             FrameCount++;
-            Input.Begin(input);
+            // Escape that leaves a text field is not also a step back out of the screen.
+            Input.Begin(input, backTaken: FocusedField is not null);
             Pointer.Dispatch(input.Pointer);
             FocusedField?.ReceiveKeys(input);
             RunUpdates();
@@ -257,12 +265,12 @@ public sealed class World
         }
     }
 
-    private void FlushAwake()
+    private void FlushAwake(int first)
     {
-        while (_pendingAwake.Count > 0)
+        while (_pendingAwake.Count > first)
         {
-            var batch = _pendingAwake.ToArray();
-            _pendingAwake.Clear();
+            var batch = _pendingAwake.GetRange(first, _pendingAwake.Count - first);
+            _pendingAwake.RemoveRange(first, batch.Count);
             foreach (var component in batch)
             {
                 AwakeNow(component);
