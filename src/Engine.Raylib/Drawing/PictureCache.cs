@@ -1,0 +1,60 @@
+using Plakon.Engine;
+using Raylib_cs;
+
+namespace Plakon.Backend;
+
+/// <summary>Textures of the pictures in the resources, loaded on first use with mipmaps and trilinear filtering.</summary>
+public sealed class PictureCache : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public int LoadedCount => _textures.Count;
+
+    /// <summary>The texture for <paramref name="sprite"/>, or none when it cannot be found or read (logged once).</summary>
+    public Texture2D? Get(Sprite sprite, Resources resources)
+    {
+        if (_textures.TryGetValue(sprite.Path, out var known))
+        {
+            return known;
+        }
+
+        var texture = Load(sprite.Path, resources);
+        _textures[sprite.Path] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+        {
+            if (texture is { } t)
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+
+        _textures.Clear();
+    }
+
+    private static Texture2D? Load(string path, Resources resources)
+    {
+        var file = resources.FindPicture(path);
+        if (file is null)
+        {
+            Log.Warning($"No picture '{path}' in {resources.Root}.");
+            return null;
+        }
+
+        var texture = Raylib.LoadTexture(file);
+        if (texture.Id == 0)
+        {
+            Log.Warning($"Cannot read the picture {file}.");
+            return null;
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Plakon.Engine;
+using Raylib_cs;
+using EImage = Plakon.Engine.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Plakon.Backend;
+
+/// <summary>
+/// Draws a world's scene tree straight into the window through a scale-and-offset camera: the letterbox
+/// border first, then every active object depth first, parent before children, later siblings on top.
+/// Camera space is canvas units with y pointing down; the camera scales it to window pixels.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The neutral colour around the canvas when the window's shape differs from it.</summary>
+    public static readonly RColor BorderColour = new(16, 16, 18, 255);
+
+    private readonly QuadWriter _writer = new();
+    private readonly PointBuffer _outline = new();
+    private readonly PointBuffer _swept = new();
+    private readonly PointBuffer _points = new();
+    private readonly PointBuffer _uvs = new();
+    private readonly PictureCache _pictures = new();
+    private readonly FontSet _fonts;
+    private readonly TextPainter _texts;
+    private Letterbox _box;
+    private World? _world;
+    private InputField? _focused;
+    private bool _caretOn;
+
+    public SceneRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+        _texts = new TextPainter(fonts, _writer);
+    }
+
+    /// <summary>The canvas size the window is fitted to: the first canvas's rectangle, else the reference size.</summary>
+    public static Vector2 CanvasSizeOf(World world)
+    {
+        var canvas = world.FindComponent<Canvas>();
+        var size = canvas?.SceneObject.Size ?? Vector2.Zero;
+        return size.X > 0f && size.Y > 0f ? size : Canvas.DefaultReferenceSize;
+    }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, in Letterbox box)
+    {
+        _world = world;
+        _box = box;
+        _focused = world.FocusedField;
+        _caretOn = (int)MathF.Floor(world.Time * 2f) % 2 == 0;
+        _fonts.BeginFrame(box.Scale);
+
+        Raylib.ClearBackground(BorderColour);
+        Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        var camera = new Camera2D(box.Centre, Vector2.Zero, 0f, box.Scale);
+        Raylib.BeginMode2D(camera);
+        for (var i = 0; i < world.Roots.Count; i++)
+        {
+            Visit(world.Roots[i], Matrix3x2.Identity);
+        }
+
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+        _world = null;
+    }
+
+    public void Dispose() => _pictures.Dispose();
+
+    private void Visit(SceneObject obj, in Matrix3x2 parent)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var world = obj.LocalMatrix * parent;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas canvas:
+                    DrawShape(ImageShape.Rectangle, 0f, 1f, obj.Size, world, ColourBytes.From(canvas.Background), 0);
+                    break;
+                case EImage { Enabled: true } image:
+                    DrawImage(image, obj, world);
+                    break;
+                case Plakon.Engine.Text { Enabled: true } text:
+                    DrawText(text, obj, world);
+                    break;
+            }
+        }
+
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            Visit(obj.GetChild(i), world);
+        }
+    }
+
+    private void DrawImage(EImage image, SceneObject obj, in Matrix3x2 world)
+    {
+        var fill = image.FillMethod == FillMethod.Radial360 ? image.FillAmount : 1f;
+        var colour = ColourBytes.From(image.Color);
+        if (image.Shape != ImageShape.Picture)
+        {
+            DrawShape(image.Shape, image.Roundness, fill, obj.Size, world, colour, 0);
+            return;
+        }
+
+        if (image.Sprite is not null && _pictures.Get(image.Sprite, _world!.Resources) is { } texture)
+        {
+            DrawShape(ImageShape.Picture, 0f, fill, obj.Size, world, colour, texture.Id);
+        }
+    }
+
+    private void DrawShape(ImageShape shape, float roundness, float fill, Vector2 size, in Matrix3x2 world, RColor colour, uint texture)
+    {
+        if (size.X <= 0f || size.Y <= 0f || colour.A == 0 || !(fill > 0f))
+        {
+            return;
+        }
+
+        var scale = MathF.Max(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
+        var pixelsPerUnit = scale * _box.Scale;
+        switch (shape)
+        {
+            case ImageShape.RoundedRectangle:
+                Outline.RoundedRectangle(_outline, size, roundness, pixelsPerUnit);
+                break;
+            case ImageShape.Circle:
+                Outline.Ellipse(_outline, size, pixelsPerUnit);
+                break;
+            default:
+                Outline.Rectangle(_outline, size);
+                break;
+        }
+
+        RadialSweep.Apply(_outline, fill, _swept);
+        _points.Clear();
+        _uvs.Clear();
+        for (var i = 0; i < _swept.Count; i++)
+        {
+            var local = _swept[i];
+            var c = Vector2.Transform(local, world);
+            _points.Add(new Vector2(c.X, -c.Y));
+            if (texture != 0)
+            {
+                _uvs.Add(new Vector2(local.X / size.X + 0.5f, 0.5f - local.Y / size.Y));
+            }
+        }
+
+        _writer.Begin(texture);
+        _writer.FillFan(_points.AsSpan(), _uvs.AsSpan(), colour, 0.5f / _box.Scale);
+        _writer.End();
+    }
+
+    private void DrawText(Plakon.Engine.Text text, SceneObject obj, in Matrix3x2 world)
+    {
+        var caret = _focused is not null && _focused.TextComponent == text && _caretOn;
+        _texts.Draw(text.Content, text, obj.Size, world, _box, ColourBytes.From(text.Color), caret);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using Plakon.Engine;
+using Raylib_cs;
+
+namespace Plakon.Backend;
+
+/// <summary>
+/// The desktop window. Opens a resizable window, runs one world in it frame by frame (input, world step,
+/// drawing) and ends it cleanly: when the window is closed, after the frame limit, or on SIGTERM/SIGINT,
+/// <see cref="World.Shutdown"/> runs every destroy hook (the game saves there) before the window goes.
+/// Escape never closes the window (it is the game's back key); F11 toggles borderless fullscreen. F12 is
+/// raylib's own screenshot key and is left alone.
+/// </summary>
+public sealed class DesktopHost
+{
+    private const float LongestFrame = 0.25f;
+    private const int MinWidth = 270;
+    private const int MinHeight = 480;
+
+    private readonly HostOptions _options;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    /// <summary>Opens the window; false when there is no display to open it on.</summary>
+    public static bool OpenWindow(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.FrameCap)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        // InitWindow makes Escape the exit key; here Escape is the back key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var dpi = Raylib.GetWindowScaleDPI();
+        var density = MathF.Max(1f, MathF.Max(dpi.X, dpi.Y));
+        if (density > 1.01f)
+        {
+            Raylib.SetWindowSize((int)(options.Width * density), (int)(options.Height * density));
+        }
+
+        Raylib.SetWindowMinSize((int)(MinWidth * density), (int)(MinHeight * density));
+        Raylib.SetTargetFPS(options.FrameCap ? 60 : 0);
+        Rlgl.DisableBackfaceCulling();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs the window until it ends. <paramref name="setup"/> gets the new world (with raylib's audio, or
+    /// silent audio without a device) and builds or loads its first scene.
+    /// </summary>
+    public RunStats Run(Action<World> setup)
+    {
+        if (!OpenWindow(_options))
+        {
+            throw new WindowUnavailableException();
+        }
+
+        using var quit = new QuitSignal();
+        var audio = RaylibAudio.Open();
+        var world = new World(audio);
+        var fonts = new FontSet();
+        var renderer = new SceneRenderer(fonts);
+        try
+        {
+            setup(world);
+            return Loop(world, renderer, quit);
+        }
+        finally
+        {
+            try
+            {
+                world.Shutdown();
+            }
+            finally
+            {
+                renderer.Dispose();
+                fonts.Dispose();
+                Raylib.CloseWindow();
+            }
+        }
+    }
+
+    private RunStats Loop(World world, SceneRenderer renderer, QuitSignal quit)
+    {
+        var input = new FrameInput();
+        var reader = new InputReader();
+        var clock = Stopwatch.StartNew();
+        var frames = 0L;
+        var measureStart = TimeSpan.Zero;
+        var allocatedStart = 0L;
+        var captured = false;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || quit.Requested)
+            {
+                if (_options.ScreenshotPath is { } shot && !captured)
+                {
+                    DrawFrame(world, renderer, shot);
+                }
+
+                break;
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            input.Clear();
+            reader.Read(input, CurrentLetterbox(world));
+            input.DeltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            world.Step(input);
+            frames++;
+
+            var last = (_options.FrameLimit > 0 && frames >= _options.FrameLimit)
+                || (_options.TimeLimit > 0 && clock.Elapsed.TotalSeconds >= _options.TimeLimit);
+            var screenshot = last ? _options.ScreenshotPath : null;
+            DrawFrame(world, renderer, screenshot);
+            captured |= screenshot is not null;
+
+            if (frames == _options.WarmupFrames)
+            {
+                measureStart = clock.Elapsed;
+                allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            if (last)
+            {
+                break;
+            }
+        }
+
+        var measured = Math.Max(0, frames - _options.WarmupFrames);
+        var seconds = measured > 0 ? (clock.Elapsed - measureStart).TotalSeconds : 0;
+        var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedStart : 0;
+        return new RunStats(frames, measured, seconds, allocated);
+    }
+
+    private static void DrawFrame(World world, SceneRenderer renderer, string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world, CurrentLetterbox(world));
+        if (screenshot is not null)
+        {
+            ScreenCapture.Save(screenshot);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private static Letterbox CurrentLetterbox(World world) =>
+        new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), SceneRenderer.CanvasSizeOf(world));
+}

@@ -1,0 +1,30 @@
+namespace Plakon.Backend;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string Title { get; init; } = "Plakon";
+
+    /// <summary>Window size in logical pixels; multiplied by the screen's scale on high-density screens.</summary>
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Quit after this many frames; 0 runs until the window is closed.</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>Quit after this many seconds of wall time; 0 for no limit.</summary>
+    public double TimeLimit { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame, if anywhere.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Vertical sync and a 60 frames per second cap; off only to measure speed.</summary>
+    public bool FrameCap { get; init; } = true;
+
+    /// <summary>Frames left out of the figures in <see cref="RunStats"/>.</summary>
+    public int WarmupFrames { get; init; } = 60;
+}

@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace Plakon.Backend;
+
+/// <summary>Turns SIGTERM and SIGINT into a request to close the window cleanly, so the game still saves.</summary>
+public sealed class QuitSignal : IDisposable
+{
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private volatile bool _requested;
+
+    public QuitSignal()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        _registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
+        _registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal));
+    }
+
+    public bool Requested => _requested;
+
+    public void Dispose()
+    {
+        foreach (var registration in _registrations)
+        {
+            registration.Dispose();
+        }
+
+        _registrations.Clear();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _requested = true;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Plakon.Backend;
+
+/// <summary>The window could not be opened, usually because there is no display.</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException()
+        : base("Cannot open the window: no display is available (is DISPLAY set?).")
+    {
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Text;
+using RColor = Raylib_cs.Color;
+
+namespace Plakon.Backend;
+
+/// <summary>
+/// Lays out and draws a text in its object's rectangle: lines centred vertically as a block, each placed
+/// left, centre or right. An upright text whose font matches the window's scale is drawn at the font's own
+/// pixel size, starting on a whole pixel, so its letters stay sharp; other texts are scaled with their object.
+/// </summary>
+public sealed class TextPainter
+{
+    private const float LineSpacing = 1.15f;
+
+    private readonly FontSet _fonts;
+    private readonly QuadWriter _writer;
+
+    public TextPainter(FontSet fonts, QuadWriter writer)
+    {
+        _fonts = fonts;
+        _writer = writer;
+    }
+
+    /// <summary>Draws <paramref name="content"/>; with <paramref name="caretVisible"/> a caret follows its last letter.</summary>
+    public void Draw(
+        ReadOnlySpan<char> content,
+        Plakon.Engine.Text text,
+        Vector2 rectSize,
+        in Matrix3x2 world,
+        in Letterbox box,
+        RColor colour,
+        bool caretVisible)
+    {
+        if ((content.IsEmpty && !caretVisible) || text.FontSize <= 0f || colour.A == 0)
+        {
+            return;
+        }
+
+        var sx = new Vector2(world.M11, world.M12).Length();
+        var sy = new Vector2(world.M21, world.M22).Length();
+        if (sx < 1e-6f || sy < 1e-6f)
+        {
+            return;
+        }
+
+        var font = _fonts.Get(text.Bold, _fonts.PixelSize(text.FontSize, sy));
+        var upright = MathF.Abs(world.M12) < 1e-4f * sx && MathF.Abs(world.M21) < 1e-4f * sy && world.M11 > 0f && world.M22 > 0f;
+        var fitUnit = text.FontSize / font.BaseSize;
+        var pixelUnit = 1f / (sy * box.Scale);
+        var snap = upright && MathF.Abs(sx - sy) < 1e-3f * sy && MathF.Abs(pixelUnit / fitUnit - 1f) < 0.08f;
+        var unit = snap ? pixelUnit : fitUnit;
+
+        var lineHeight = font.BaseSize * unit;
+        var lineStep = lineHeight * LineSpacing;
+        var lines = content.Count('\n') + 1;
+        var top = (lineHeight + (lines - 1) * lineStep) * 0.5f;
+        var caretX = 0f;
+        var caretY = 0f;
+
+        _writer.Begin(font.TextureId);
+        var rest = content;
+        while (true)
+        {
+            var cut = rest.IndexOf('\n');
+            var line = cut < 0 ? rest : rest[..cut];
+            var width = Measure(line, font) * unit;
+            var x0 = text.Alignment switch
+            {
+                Plakon.Engine.TextAlignment.Left => -rectSize.X * 0.5f,
+                Plakon.Engine.TextAlignment.Right => rectSize.X * 0.5f - width,
+                _ => -width * 0.5f,
+            };
+            var shift = snap ? SnapShift(new Vector2(x0, top), world, box) : Vector2.Zero;
+            DrawLine(line, font, x0, top, unit, world, shift, colour);
+            caretX = x0 + width;
+            caretY = top - lineHeight * 0.5f;
+            if (cut < 0)
+            {
+                break;
+            }
+
+            rest = rest[(cut + 1)..];
+            top -= lineStep;
+        }
+
+        _writer.End();
+        if (caretVisible)
+        {
+            DrawCaret(new Vector2(caretX, caretY), text.FontSize, sx, world, box, colour);
+        }
+    }
+
+    /// <summary>Width of one line in font pixels.</summary>
+    public static float Measure(ReadOnlySpan<char> line, LoadedFont font)
+    {
+        var width = 0f;
+        var i = 0;
+        while (i < line.Length)
+        {
+            Rune.DecodeFromUtf16(line[i..], out var rune, out var used);
+            i += Math.Max(1, used);
+            if (rune.Value >= 32)
+            {
+                width += font.Advance(font.GlyphIndex(rune.Value));
+            }
+        }
+
+        return width;
+    }
+
+    private static Vector2 SnapShift(Vector2 local, in Matrix3x2 world, in Letterbox box)
+    {
+        var pixel = box.CanvasToWindow(Vector2.Transform(local, world));
+        var rounded = new Vector2(MathF.Round(pixel.X), MathF.Round(pixel.Y));
+        return (rounded - pixel) / box.Scale;
+    }
+
+    private static Vector2 ToCamera(Vector2 local, in Matrix3x2 world, Vector2 shift)
+    {
+        var c = Vector2.Transform(local, world);
+        return new Vector2(c.X, -c.Y) + shift;
+    }
+
+    private static void DrawLine(ReadOnlySpan<char> line, LoadedFont font, float x0, float top, float unit, in Matrix3x2 world, Vector2 shift, RColor colour)
+    {
+        var pen = x0;
+        var pad = font.Padding;
+        var tw = (float)font.TextureWidth;
+        var th = (float)font.TextureHeight;
+        var i = 0;
+        while (i < line.Length)
+        {
+            Rune.DecodeFromUtf16(line[i..], out var rune, out var used);
+            i += Math.Max(1, used);
+            if (rune.Value < 32)
+            {
+                continue;
+            }
+
+            var index = font.GlyphIndex(rune.Value);
+            var glyph = font.Glyph(index);
+            var rect = font.Rect(index);
+            if (rect.Width > 0f && rect.Height > 0f)
+            {
+                var left = pen + (glyph.OffsetX - pad) * unit;
+                var upper = top - (glyph.OffsetY - pad) * unit;
+                var right = left + (rect.Width + 2 * pad) * unit;
+                var lower = upper - (rect.Height + 2 * pad) * unit;
+                var u0 = (rect.X - pad) / tw;
+                var v0 = (rect.Y - pad) / th;
+                var u1 = (rect.X + rect.Width + pad) / tw;
+                var v1 = (rect.Y + rect.Height + pad) / th;
+                QuadWriter.Quad(
+                    ToCamera(new Vector2(left, upper), world, shift),
+                    ToCamera(new Vector2(left, lower), world, shift),
+                    ToCamera(new Vector2(right, lower), world, shift),
+                    ToCamera(new Vector2(right, upper), world, shift),
+                    new Vector2(u0, v0),
+                    new Vector2(u0, v1),
+                    new Vector2(u1, v1),
+                    new Vector2(u1, v0),
+                    colour);
+            }
+
+            pen += font.Advance(index) * unit;
+        }
+    }
+
+    private void DrawCaret(Vector2 at, float fontSize, float sx, in Matrix3x2 world, in Letterbox box, RColor colour)
+    {
+        var width = MathF.Max(2f / (sx * box.Scale), fontSize * 0.05f);
+        var half = fontSize * 0.45f;
+        var shift = SnapShift(at, world, box);
+        _writer.Begin(0);
+        QuadWriter.Quad(
+            ToCamera(new Vector2(at.X, at.Y + half), world, shift),
+            ToCamera(new Vector2(at.X, at.Y - half), world, shift),
+            ToCamera(new Vector2(at.X + width, at.Y - half), world, shift),
+            ToCamera(new Vector2(at.X + width, at.Y + half), world, shift),
+            default,
+            default,
+            default,
+            default,
+            colour);
+        _writer.End();
+    }
+}
