@@ -1,0 +1,24 @@
+namespace Plakon.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopArguments
+{
+    public const string Usage =
+        "usage: Plakon.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH]";
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Seconds to run flat out and report the frame rate (for the benchmark); 0 for a normal run.</summary>
+    public double BenchSeconds { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Plakon.Backend;
+using Plakon.Desktop;
+using Plakon.Engine;
+
+var arguments = CommandLine.Parse(args, out var error);
+if (error is not null)
+{
+    Console.Error.WriteLine($"Plakon.Desktop: {error}");
+    Console.Error.WriteLine(DesktopArguments.Usage);
+    return 2;
+}
+
+if (arguments.Help)
+{
+    Console.WriteLine(DesktopArguments.Usage);
+    return 0;
+}
+
+if (arguments.DataDirectory is { } dataDirectory)
+{
+    DataDirectory.Override(dataDirectory);
+}
+
+Log.OpenFile(Path.Combine(DataDirectory.LogPath, "plakon.log"));
+var bench = arguments.BenchSeconds > 0;
+var options = new HostOptions
+{
+    Width = arguments.Width,
+    Height = arguments.Height,
+    FrameLimit = arguments.Frames,
+    ScreenshotPath = arguments.Screenshot,
+    FrameCap = !bench,
+    TimeLimit = arguments.BenchSeconds,
+};
+
+try
+{
+    var stats = new DesktopHost(options).Run(DemoScene.Start);
+    if (bench)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames-per-second {stats.FramesPerSecond:0.0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes-per-frame {stats.BytesPerFrame:0.0}"));
+    }
+
+    return 0;
+}
+catch (WindowUnavailableException e)
+{
+    Log.Error(e.Message);
+    return 1;
+}
+finally
+{
+    Log.CloseFile();
+}
