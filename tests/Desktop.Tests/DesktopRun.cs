@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Plakon.Desktop.Tests;
+
+/// <summary>
+/// One run of the Desktop program with its own data folder. Its standard error (the game's log) is
+/// collected line by line so a test can wait for what the game reports instead of waiting for time.
+/// </summary>
+public sealed class DesktopRun : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+    private readonly object _gate = new();
+    private readonly System.Text.StringBuilder _output = new();
+
+    private DesktopRun(Process process, string dataDirectory)
+    {
+        _process = process;
+        DataDirectory = dataDirectory;
+    }
+
+    public string DataDirectory { get; }
+
+    public int ProcessId => _process.Id;
+
+    public string Log
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return string.Join('\n', _lines);
+            }
+        }
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    public static DesktopRun Start(string? display, params string[] arguments)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var start = new ProcessStartInfo(DesktopProgram.DotnetHost)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(DesktopProgram.Dll);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start the Desktop program.");
+        var run = new DesktopRun(process, data);
+        process.ErrorDataReceived += (_, e) => run.Collect(e.Data, error: true);
+        process.OutputDataReceived += (_, e) => run.Collect(e.Data, error: false);
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return run;
+    }
+
+    /// <summary>Runs the program to its end and gives its exit code.</summary>
+    public static (int ExitCode, DesktopRun Run) Complete(string? display, params string[] arguments)
+    {
+        var run = Start(display, arguments);
+        return (run.WaitForExit(), run);
+    }
+
+    public string DataFile(string name) => Path.Combine(DataDirectory, name);
+
+    /// <summary>Waits until the log has a line containing <paramref name="text"/> and returns it.</summary>
+    public string WaitForLine(string text)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        lock (_gate)
+        {
+            while (true)
+            {
+                var found = _lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+                if (found is not null)
+                {
+                    return found;
+                }
+
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _process.HasExited)
+                {
+                    throw new TimeoutException($"The program never logged '{text}'. Log:\n{string.Join('\n', _lines)}");
+                }
+
+                Monitor.Wait(_gate, TimeSpan.FromMilliseconds(Math.Min(200, left.TotalMilliseconds)));
+            }
+        }
+    }
+
+    /// <summary>Asks the program to quit as the system would (SIGTERM).</summary>
+    public void Terminate()
+    {
+        if (!_process.HasExited)
+        {
+            _ = Kill(_process.Id, 15);
+        }
+    }
+
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(Patience))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not end. Log:\n{Log}");
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
+        }
+
+        _process.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temporary folder clean-up.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    private void Collect(string? line, bool error)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            if (error)
+            {
+                _lines.Add(line);
+            }
+            else
+            {
+                _output.AppendLine(line);
+            }
+
+            Monitor.PulseAll(_gate);
+        }
+    }
+}

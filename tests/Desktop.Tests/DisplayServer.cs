@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Plakon.Desktop.Tests;
+
+/// <summary>
+/// The X display the window tests use: the one in DISPLAY when there is one, else an Xvfb of our own on a
+/// free display number (Xvfb picks it and tells us through -displayfd), with a 24-bit screen.
+/// </summary>
+public sealed class DisplayServer : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    private DisplayServer(string display, Process? xvfb)
+    {
+        Display = display;
+        _xvfb = xvfb;
+    }
+
+    public string Display { get; }
+
+    public static DisplayServer Open(int width, int height)
+    {
+        if (HostTools.ExistingDisplay is { } existing)
+        {
+            return new DisplayServer(existing, null);
+        }
+
+        var xvfb = HostTools.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed and DISPLAY is not set.");
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start Xvfb.");
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
+        {
+            Stop(process);
+            throw new InvalidOperationException("Xvfb did not report its display.");
+        }
+
+        return new DisplayServer($":{number}", process);
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is not null)
+        {
+            Stop(_xvfb);
+        }
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It has gone already.
+        }
+
+        process.Dispose();
+    }
+}

@@ -1,0 +1,13 @@
+namespace Plakon.Desktop.Tests;
+
+/// <summary>A test that needs a window; skipped with the reason when this machine cannot show one, never under CI.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute(bool needsXdotool = false)
+    {
+        if (HostTools.MissingFor(needsXdotool) is { } reason)
+        {
+            Skip = reason;
+        }
+    }
+}
