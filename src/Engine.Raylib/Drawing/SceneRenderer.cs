@@ -82,7 +82,7 @@ public sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case Canvas canvas:
-                    DrawShape(ImageShape.Rectangle, 0f, 1f, obj.Size, world, ColourBytes.From(canvas.Background), 0);
+                    DrawCanvas(canvas, obj, world);
                     break;
                 case EImage { Enabled: true } image:
                     DrawImage(image, obj, world);
@@ -97,6 +97,21 @@ public sealed class SceneRenderer : IDisposable
         {
             Visit(obj.GetChild(i), world);
         }
+    }
+
+    private void DrawCanvas(Canvas canvas, SceneObject obj, in Matrix3x2 world)
+    {
+        var colour = ColourBytes.From(canvas.Background);
+        if (world.IsIdentity && obj.Size == _box.CanvasSize && colour.A == 255)
+        {
+            // An opaque canvas over the whole scissored view: clearing the view costs far less than filling
+            // it. Whatever is still in the batch is drawn first, so the clear covers it as the fill would.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(colour);
+            return;
+        }
+
+        DrawShape(ImageShape.Rectangle, 0f, 1f, obj.Size, world, colour, 0);
     }
 
     private void DrawImage(EImage image, SceneObject obj, in Matrix3x2 world)
