@@ -1,0 +1,17 @@
+using System.Globalization;
+using Plakon.Backend;
+using Plakon.Bench;
+
+// Child run for the frame rate comparison: a bare window that only clears itself.
+if (args is ["--bare", var w, var h, var s])
+{
+    var fps = BareWindow.MeasureFramesPerSecond(int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture), double.Parse(s, CultureInfo.InvariantCulture));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames-per-second {fps:0.0}"));
+    return 0;
+}
+
+var seconds = args is ["--seconds", var text] ? double.Parse(text, CultureInfo.InvariantCulture) : 5.0;
+var (idle, dragging) = AllocationBench.Measure();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, bench scene: {idle:0.0} managed bytes per frame idle, {dragging:0.0} while dragging a figure"));
+FrameRateBench.Run(seconds);
+return 0;
