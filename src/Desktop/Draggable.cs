@@ -10,7 +10,8 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (ParentPoint(eventData, out var point))
+        // Held by the point that was pressed, so the tile does not jump by the drag threshold.
+        if (ParentPoint(eventData.PressPosition, eventData, out var point))
         {
             var position = SceneObject.LocalPosition;
             _grab = new Vector2(position.X, position.Y) - point;
@@ -19,7 +20,7 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (ParentPoint(eventData, out var point))
+        if (ParentPoint(eventData.Position, eventData, out var point))
         {
             var target = point + _grab;
             SceneObject.LocalPosition = new Vector3(target, SceneObject.LocalPosition.Z);
@@ -36,14 +37,14 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
         return $"{MathF.Round(p.X):0} {MathF.Round(p.Y):0}";
     }
 
-    private bool ParentPoint(PointerEventData eventData, out Vector2 point)
+    private bool ParentPoint(Vector2 screen, PointerEventData eventData, out Vector2 point)
     {
         if (SceneObject.Parent is null)
         {
-            point = eventData.Position;
+            point = screen;
             return true;
         }
 
-        return RectUtility.ScreenPointToLocalPointInRectangle(SceneObject.Parent, eventData.Position, eventData.PressCamera, out point);
+        return RectUtility.ScreenPointToLocalPointInRectangle(SceneObject.Parent, screen, eventData.PressCamera, out point);
     }
 }

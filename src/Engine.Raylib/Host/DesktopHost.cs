@@ -126,6 +126,10 @@ public sealed class DesktopHost
             var screenshot = last ? _options.ScreenshotPath : null;
             DrawFrame(world, renderer, screenshot);
             captured |= screenshot is not null;
+            if (frames == 1)
+            {
+                Log.Info($"First frame drawn in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window");
+            }
 
             if (frames == _options.WarmupFrames)
             {
