@@ -80,7 +80,14 @@ public static class DemoScene
     {
         var tile = AddImage(parent, "Tile", new Vector2(0, -640), new Vector2(220, 220), Tile, ImageShape.RoundedRectangle);
         tile.Roundness = 0.3f;
-        tile.SceneObject.AddComponent<Draggable>();
+        var draggable = tile.SceneObject.AddComponent<Draggable>();
+        draggable.DropSound = tile.SceneObject.AddComponent<AudioSource>();
+        draggable.DropSound.Clip = parent.World.Resources.LoadAudioClip("Sounds/DemoClick", parent.World.Audio);
+        if (draggable.DropSound.Clip is null)
+        {
+            Log.Warning("The demo's drop sound is missing.");
+        }
+
         AddText(tile.SceneObject, "TileText", "drag me", Vector2.Zero, 40, Ink, width: 200);
 
         var label = AddText(parent, "TilePosition", string.Empty, new Vector2(0, -850), 36, Pale);

@@ -8,6 +8,9 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
 {
     private Vector2 _grab;
 
+    /// <summary>Plays when the tile is let go.</summary>
+    public AudioSource? DropSound { get; set; }
+
     public void OnBeginDrag(PointerEventData eventData)
     {
         // Held by the point that was pressed, so the tile does not jump by the drag threshold.
@@ -27,7 +30,11 @@ public sealed class Draggable : Component, IBeginDragHandler, IDragHandler, IEnd
         }
     }
 
-    public void OnEndDrag(PointerEventData eventData) => Log.Info($"Tile dropped at {Describe()}");
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        DropSound?.Play();
+        Log.Info($"Tile dropped at {Describe()}");
+    }
 
     protected override void OnDestroy() => Log.Info($"Tile at {Describe()}");
 

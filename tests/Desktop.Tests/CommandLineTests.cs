@@ -38,6 +38,7 @@ public sealed class CommandLineTests
         {
             Assert.True(exitCode == 0, $"exit code {exitCode}. Log:\n{run.Log}");
             Assert.Contains("First frame drawn in a 540x960 window", run.Log);
+            Assert.True(run.Log.Split('\n').Count(l => l.Contains("No sound device", StringComparison.Ordinal)) <= 1, "a missing sound device is reported once");
 
             // Closing runs every destroy hook: the tile reports where it was left.
             Assert.Contains("Tile at 0 -640", run.Log);

@@ -48,7 +48,10 @@ public sealed class DesktopRun : IDisposable
         }
     }
 
-    public static DesktopRun Start(string? display, params string[] arguments)
+    public static DesktopRun Start(string? display, params string[] arguments) => Start(display, null, arguments);
+
+    /// <summary>Starts the program with <paramref name="environment"/> added to this process's environment.</summary>
+    public static DesktopRun Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
         var data = Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -76,6 +79,11 @@ public sealed class DesktopRun : IDisposable
             start.Environment["DISPLAY"] = display;
         }
 
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start the Desktop program.");
         var run = new DesktopRun(process, data);
         process.ErrorDataReceived += (_, e) => run.Collect(e.Data, error: true);
@@ -94,15 +102,15 @@ public sealed class DesktopRun : IDisposable
 
     public string DataFile(string name) => Path.Combine(DataDirectory, name);
 
-    /// <summary>Waits until the log has a line containing <paramref name="text"/> and returns it.</summary>
-    public string WaitForLine(string text)
+    /// <summary>Waits until the log has a line containing <paramref name="text"/>, past the first <paramref name="skip"/> such lines, and returns it.</summary>
+    public string WaitForLine(string text, int skip = 0)
     {
         var deadline = DateTime.UtcNow + Patience;
         lock (_gate)
         {
             while (true)
             {
-                var found = _lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+                var found = _lines.Where(l => l.Contains(text, StringComparison.Ordinal)).Skip(skip).FirstOrDefault();
                 if (found is not null)
                 {
                     return found;

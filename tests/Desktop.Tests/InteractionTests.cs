@@ -19,39 +19,44 @@ public sealed class InteractionTests
         using var run = DesktopRun.Start(display, "--screenshot", shot);
         try
         {
-            run.WaitForLine("First frame drawn");
-            var x = new Xdotool(display);
-            var window = x.FindWindow("Plakon");
-            var layout = new DemoLayout(540, 960);
-            var offset = new Vector2(300, 150);
-            var steps = new List<string>();
-            var (fromX, fromY) = layout.Point(DemoLayout.TileCentre);
-            steps.AddRange(["mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.2"]);
-            for (var i = 1; i <= 10; i++)
-            {
-                var (px, py) = layout.Point(DemoLayout.TileCentre + offset * (i / 10f));
-                steps.AddRange(["mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.05"]);
-            }
-
-            steps.AddRange(["sleep", "0.2", "mouseup", "1"]);
-            x.Do([.. steps]);
-
-            var dropped = ParsePosition(run.WaitForLine("Tile dropped at"));
-            var expected = DemoLayout.TileCentre + offset;
-            Assert.True(Vector2.Distance(dropped, expected) <= 4f, $"the tile was dropped at {dropped}, expected about {expected}");
-
+            var dropped = DragTile(run, display, new Vector2(300, 150));
             run.Terminate();
             Assert.Equal(0, run.WaitForExit());
             Assert.Contains("Tile at", run.Log);
 
             var png = PngImage.Load(shot);
-            var pictureLayout = new DemoLayout(png.Width, png.Height);
-            Screens.AssertColour(png, pictureLayout, dropped + new Vector2(-80, 80), DemoLayout.Tile, "the moved tile");
-            Screens.AssertColour(png, pictureLayout, DemoLayout.TileCentre + new Vector2(-80, 80), DemoLayout.Background, "where the tile was");
+            var layout = new DemoLayout(png.Width, png.Height);
+            Screens.AssertColour(png, layout, dropped + new Vector2(-80, 80), DemoLayout.Tile, "the moved tile");
+            Screens.AssertColour(png, layout, DemoLayout.TileCentre + new Vector2(-80, 80), DemoLayout.Background, "where the tile was");
         }
         finally
         {
             File.Delete(shot);
+        }
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void With_a_sound_device_the_drop_click_plays_and_the_window_closes_cleanly()
+    {
+        // ALSA's null device: a sound device that swallows what it is given.
+        var home = Path.Combine(Path.GetTempPath(), $"plakon-home-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        try
+        {
+            var display = _displays.Small;
+            using var run = DesktopRun.Start(display, new Dictionary<string, string> { ["HOME"] = home });
+            DragTile(run, display, new Vector2(-200, 100));
+            DragTile(run, display, new Vector2(100, 0), from: DemoLayout.TileCentre + new Vector2(-200, 100));
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit());
+            Assert.DoesNotContain("No sound device", run.Log);
+            Assert.DoesNotContain("drop sound is missing", run.Log);
+            Assert.Contains("Tile at -100 -540", run.Log);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
         }
     }
 
@@ -75,6 +80,33 @@ public sealed class InteractionTests
         run.WaitForLine("Back key pressed");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
+    }
+
+    /// <summary>Drags the tile by <paramref name="offset"/> canvas units in small steps and gives where the game says it landed.</summary>
+    private static Vector2 DragTile(DesktopRun run, string display, Vector2 offset, Vector2? from = null)
+    {
+        run.WaitForLine("First frame drawn");
+        var x = new Xdotool(display);
+        var window = x.FindWindow("Plakon");
+        var layout = new DemoLayout(540, 960);
+        var start = from ?? DemoLayout.TileCentre;
+        var steps = new List<string>();
+        var (fromX, fromY) = layout.Point(start);
+        steps.AddRange(["mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.2"]);
+        for (var i = 1; i <= 10; i++)
+        {
+            var (px, py) = layout.Point(start + offset * (i / 10f));
+            steps.AddRange(["mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.05"]);
+        }
+
+        steps.AddRange(["sleep", "0.2", "mouseup", "1"]);
+        var before = run.Log.Split('\n').Count(l => l.Contains("Tile dropped at", StringComparison.Ordinal));
+        x.Do([.. steps]);
+
+        var dropped = ParsePosition(run.WaitForLine("Tile dropped at", before));
+        var expected = start + offset;
+        Assert.True(Vector2.Distance(dropped, expected) <= 4f, $"the tile was dropped at {dropped}, expected about {expected}");
+        return dropped;
     }
 
     private static Vector2 ParsePosition(string line)
