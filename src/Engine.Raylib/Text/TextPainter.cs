@@ -169,8 +169,10 @@ public sealed class TextPainter
 
     private void DrawCaret(Vector2 at, float fontSize, float sx, in Matrix3x2 world, in Letterbox box, RColor colour)
     {
-        var width = MathF.Max(2f / (sx * box.Scale), fontSize * 0.05f);
+        var pixel = 1f / (sx * box.Scale);
+        var width = MathF.Max(2f * pixel, fontSize * 0.05f);
         var half = fontSize * 0.45f;
+        at.X += MathF.Max(pixel, fontSize * 0.04f);
         var shift = SnapShift(at, world, box);
         _writer.Begin(0);
         QuadWriter.Quad(
