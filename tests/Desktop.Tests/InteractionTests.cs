@@ -74,12 +74,45 @@ public sealed class InteractionTests
         x.Do("key", "--delay", "60", "BackSpace");
         // Letters outside the keyboard map are typed slowly: xdotool maps a spare key to them for a moment.
         x.Do("type", "--delay", "300", "eë");
-        x.Do("key", "--delay", "60", "Return", "Escape");
+        x.Do("key", "--delay", "0", "Return");
 
         Assert.EndsWith("Name entered: Ada Lovelaceë", run.WaitForLine("Name entered:"));
-        run.WaitForLine("Back key pressed");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void Escape_leaves_the_window_open_and_F11_fills_the_screen_with_the_picture_letterboxed()
+    {
+        var display = _displays.Small;
+        var shot = Path.Combine(Path.GetTempPath(), $"plakon-full-{Guid.NewGuid():N}.png");
+        using var run = DesktopRun.Start(display, "--screenshot", shot);
+        try
+        {
+            run.WaitForLine("First frame drawn");
+            var x = new Xdotool(display);
+            var window = x.FindWindow("Plakon");
+            // Taps shorter than a frame: press and release go out back to back.
+            x.Do("mousemove", "--window", window, "100", "100", "sleep", "0.2", "key", "--delay", "0", "Escape");
+            run.WaitForLine("Back key pressed");
+            x.Do("key", "--delay", "0", "F11");
+            run.WaitForLine("Borderless fullscreen on");
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit());
+
+            var png = PngImage.Load(shot);
+            if (HostTools.ExistingDisplay is null)
+            {
+                Assert.Equal((1280, 1024), (png.Width, png.Height));
+            }
+
+            Assert.True(png[2, png.Height / 2].Near(DemoLayout.Border), $"the side of the screen is {png[2, png.Height / 2]}");
+            Screens.AssertDemo(png);
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
     }
 
     /// <summary>Drags the tile by <paramref name="offset"/> canvas units in small steps and gives where the game says it landed.</summary>

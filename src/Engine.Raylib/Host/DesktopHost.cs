@@ -110,13 +110,13 @@ public sealed class DesktopHost
                 break;
             }
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
             input.Clear();
             reader.Read(input, CurrentLetterbox(world));
+            if (reader.ToggleFullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Borderless fullscreen on" : "Borderless fullscreen off");
+            }
             input.DeltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
             world.Step(input);
             frames++;

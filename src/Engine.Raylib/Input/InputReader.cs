@@ -6,12 +6,17 @@ namespace Plakon.Backend;
 
 /// <summary>
 /// Reads raylib's mouse and keyboard once per frame into the world's frame input, in canvas units. A press
-/// and a release seen in one frame become two samples; a move while nothing changes becomes one. Typed
-/// characters arrive as full code points; Backspace repeats while held; Escape is also the back key.
+/// and a release reported in the same frame become two samples, a move without either becomes one (raylib
+/// keeps only a button's last state per frame, so a click shorter than a frame does not show). Keys come from
+/// raylib's queue of keys pressed during the frame, so short taps count. Typed characters arrive as full code
+/// points; Backspace repeats while held; Escape is also the back key.
 /// </summary>
 public sealed class InputReader
 {
     private Vector2 _last = new(float.NaN, float.NaN);
+
+    /// <summary>F11 went down this frame: the host switches borderless fullscreen.</summary>
+    public bool ToggleFullscreen { get; private set; }
 
     public void Read(FrameInput into, in Letterbox box)
     {
@@ -55,32 +60,46 @@ public sealed class InputReader
         }
     }
 
-    private static void ReadKeys(FrameInput into)
+    private void ReadKeys(FrameInput into)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // raylib queues every key that went down during the frame, even one already let go again;
+        // its key states would miss such a short tap. Held keys repeat through the repeat flag.
+        ToggleFullscreen = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Backspace:
+                    into.KeysPressed.Add(Key.Backspace);
+                    break;
+                case KeyboardKey.Delete:
+                    into.KeysPressed.Add(Key.Delete);
+                    break;
+                case KeyboardKey.Enter:
+                case KeyboardKey.KpEnter:
+                    into.KeysPressed.Add(Key.Enter);
+                    break;
+                case KeyboardKey.Tab:
+                    into.KeysPressed.Add(Key.Tab);
+                    break;
+                case KeyboardKey.Escape:
+                    into.KeysPressed.Add(Key.Escape);
+                    into.BackPressed = true;
+                    break;
+                case KeyboardKey.F11:
+                    ToggleFullscreen = true;
+                    break;
+            }
+        }
+
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             into.KeysPressed.Add(Key.Backspace);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressedRepeat(KeyboardKey.Delete))
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete))
         {
             into.KeysPressed.Add(Key.Delete);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-        {
-            into.KeysPressed.Add(Key.Enter);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
-        {
-            into.KeysPressed.Add(Key.Tab);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            into.KeysPressed.Add(Key.Escape);
-            into.BackPressed = true;
         }
     }
 }
