@@ -117,6 +117,7 @@ public sealed class DesktopHost
                 Raylib.ToggleBorderlessWindowed();
                 Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Borderless fullscreen on" : "Borderless fullscreen off");
             }
+
             input.DeltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
             world.Step(input);
             frames++;
