@@ -21,7 +21,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (option is not ("--data-dir" or "--frames" or "--screenshot" or "--window" or "--bench-fps"))
+            if (option is not ("--data-dir" or "--frames" or "--screenshot" or "--window" or "--bench-fps" or "--scene"))
             {
                 error = $"unknown option '{option}'";
                 return result;
@@ -44,6 +44,9 @@ public static class CommandLine
                     break;
                 case "--frames" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
                     result = result with { Frames = frames };
+                    break;
+                case "--scene" when value is DemoScene.Name or BoardPreviewScene.Name:
+                    result = result with { Scene = value };
                     break;
                 case "--window" when TryParseSize(value, out var width, out var height):
                     result = result with { Width = width, Height = height };

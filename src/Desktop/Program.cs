@@ -36,7 +36,8 @@ var options = new HostOptions
 
 try
 {
-    var stats = new DesktopHost(options).Run(DemoScene.Start);
+    Action<World> start = arguments.Scene == BoardPreviewScene.Name ? BoardPreviewScene.Start : DemoScene.Start;
+    var stats = new DesktopHost(options).Run(start);
     if (bench)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames-per-second {stats.FramesPerSecond:0.0}"));

@@ -85,7 +85,7 @@ public sealed class PointerRouter
             field.EndEdit();
         }
 
-        Send<IPointerDownHandler>(_pressTarget, h => h.OnPointerDown(_event));
+        Send(_pressTarget, Kind.Down);
     }
 
     private void Move(Vector2 point)
@@ -101,12 +101,12 @@ public sealed class PointerRouter
         if (!_event.Dragging && _dragTarget is not null && Vector2.Distance(point, _event.PressPosition) > DragThreshold)
         {
             _event.Dragging = true;
-            Send<IBeginDragHandler>(_dragTarget, h => h.OnBeginDrag(_event));
+            Send(_dragTarget, Kind.BeginDrag);
         }
 
         if (_event.Dragging)
         {
-            Send<IDragHandler>(_dragTarget, h => h.OnDrag(_event));
+            Send(_dragTarget, Kind.Drag);
         }
     }
 
@@ -114,12 +114,12 @@ public sealed class PointerRouter
     {
         _event.Position = point;
         _pressed = false;
-        Send<IPointerUpHandler>(_pressTarget, h => h.OnPointerUp(_event));
+        Send(_pressTarget, Kind.Up);
         if (_event.Dragging)
         {
             var dropTarget = FindHandler<IDropHandler, IDropHandler>(Raycast(point));
-            Send<IDropHandler>(dropTarget, h => h.OnDrop(_event));
-            Send<IEndDragHandler>(_dragTarget, h => h.OnEndDrag(_event));
+            Send(dropTarget, Kind.Drop);
+            Send(_dragTarget, Kind.EndDrag);
         }
 
         _event.Dragging = false;
@@ -167,20 +167,53 @@ public sealed class PointerRouter
         return null;
     }
 
-    private static void Send<T>(SceneObject? target, Action<T> send)
-        where T : class
+    private void Send(SceneObject? target, Kind kind)
     {
         if (target is null || target.IsDestroying)
         {
             return;
         }
 
-        foreach (var component in target.Components.ToArray())
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is T handler && component.IsActiveAndEnabled)
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
             {
-                send(handler);
+                continue;
+            }
+
+            switch (kind)
+            {
+                case Kind.Down when component is IPointerDownHandler handler:
+                    handler.OnPointerDown(_event);
+                    break;
+                case Kind.Up when component is IPointerUpHandler handler:
+                    handler.OnPointerUp(_event);
+                    break;
+                case Kind.BeginDrag when component is IBeginDragHandler handler:
+                    handler.OnBeginDrag(_event);
+                    break;
+                case Kind.Drag when component is IDragHandler handler:
+                    handler.OnDrag(_event);
+                    break;
+                case Kind.Drop when component is IDropHandler handler:
+                    handler.OnDrop(_event);
+                    break;
+                case Kind.EndDrag when component is IEndDragHandler handler:
+                    handler.OnEndDrag(_event);
+                    break;
             }
         }
+    }
+
+    private enum Kind
+    {
+        Down,
+        Up,
+        BeginDrag,
+        Drag,
+        Drop,
+        EndDrag,
     }
 }

@@ -1,0 +1,13 @@
+namespace Plakon.Desktop.Tests;
+
+/// <summary>A table of window cases; skipped with the reason when this machine cannot show a window, never under CI.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (HostTools.MissingFor(needsXdotool: false) is { } reason)
+        {
+            Skip = reason;
+        }
+    }
+}
