@@ -13,5 +13,7 @@ if (args is ["--bare", var w, var h, var s])
 var seconds = args is ["--seconds", var text] ? double.Parse(text, CultureInfo.InvariantCulture) : 5.0;
 var (idle, dragging) = AllocationBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, bench scene: {idle:0.0} managed bytes per frame idle, {dragging:0.0} while dragging a figure"));
+var (boardIdle, boardAnimating) = BoardBench.Measure();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game board: {boardIdle:0.0} managed bytes per frame at rest, {boardAnimating:0.0} while a cleared row shrinks and a new set slides in"));
 FrameRateBench.Run(seconds);
 return 0;
