@@ -34,8 +34,6 @@ public sealed class FigureController : Component
 
     public bool IsGliding => _movieToFirstPosition;
 
-    public float SaveScale => _saveScale;
-
     public void Init(EnumFigure enumFigure, float sizeCell)
     {
         SizeCell = sizeCell;

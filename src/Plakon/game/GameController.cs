@@ -55,11 +55,6 @@ public sealed partial class GameController : Component
     /// <summary>The figure being dragged, if any.</summary>
     public FigureController? DragFigure => _dragFigure;
 
-    /// <summary>Seconds since the last successful drop in the timed game.</summary>
-    public float TimeForTimeGame => _timeForTimeGame;
-
-    public float MaxTimeForTimeGame => _maxTimeForTimeGame;
-
     /// <summary>Where the centre of board cell (<paramref name="x"/>, <paramref name="y"/>) lies in the board's frame.</summary>
     public Vector2 CellCentre(int x, int y) =>
         new(x * SIZE_CELL - SIZE_HALF_BOARD + SIZE_CELL * 0.5f, SIZE_HALF_BOARD - y * SIZE_CELL - SIZE_CELL * 0.5f);
