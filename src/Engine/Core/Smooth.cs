@@ -11,10 +11,7 @@ public static class Smooth
 {
     public static float Damp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float dt)
     {
-        var s = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / s;
-        var x = omega * dt;
-        var e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var (s, omega, e) = Factors(smoothTime, dt);
         var change = current - target;
         var originalTarget = target;
         var maxChange = MathF.Abs(maxSpeed * s);
@@ -34,10 +31,7 @@ public static class Smooth
 
     public static Vector2 Damp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float dt)
     {
-        var s = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / s;
-        var x = omega * dt;
-        var e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var (s, omega, e) = Factors(smoothTime, dt);
         var change = current - target;
         var originalTarget = target;
         change = ClampLength(change, MathF.Abs(maxSpeed * s));
@@ -56,10 +50,7 @@ public static class Smooth
 
     public static Vector3 Damp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float dt)
     {
-        var s = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / s;
-        var x = omega * dt;
-        var e = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var (s, omega, e) = Factors(smoothTime, dt);
         var change = current - target;
         var originalTarget = target;
         change = ClampLength(change, MathF.Abs(maxSpeed * s));
@@ -74,6 +65,15 @@ public static class Smooth
         }
 
         return result;
+    }
+
+    /// <summary>The clamped smoothing time, the spring's frequency and its decay over one step.</summary>
+    private static (float S, float Omega, float E) Factors(float smoothTime, float dt)
+    {
+        var s = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / s;
+        var x = omega * dt;
+        return (s, omega, 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x));
     }
 
     private static Vector2 ClampLength(Vector2 v, float max)
