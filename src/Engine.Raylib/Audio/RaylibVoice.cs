@@ -20,6 +20,12 @@ public abstract class RaylibVoice : IAudioVoice
 
     public bool IsPlaying { get; protected set; }
 
+    /// <summary>The voice's raylib sound or stream has been loaded.</summary>
+    protected bool Loaded { get; set; }
+
+    /// <summary>Loaded, with the audio device still open: raylib may be called.</summary>
+    protected bool Live => Loaded && Owner.Ready;
+
     public float Time { get; protected set; }
 
     public bool Loop { get; set; }
@@ -63,7 +69,6 @@ public abstract class RaylibVoice : IAudioVoice
     {
         Release();
         Owner.Forget(this);
-        GC.SuppressFinalize(this);
     }
 
     protected abstract void ApplyVolume(float volume);

@@ -10,7 +10,6 @@ namespace Plakon.Backend;
 public sealed class SoundVoice : RaylibVoice
 {
     private Sound _alias;
-    private bool _loaded;
 
     public SoundVoice(RaylibAudio owner, AudioClip clip, Sound sound)
         : base(owner, clip)
@@ -18,7 +17,7 @@ public sealed class SoundVoice : RaylibVoice
         if (owner.Ready && Raylib.IsSoundValid(sound))
         {
             _alias = Raylib.LoadSoundAlias(sound);
-            _loaded = Raylib.IsSoundValid(_alias);
+            Loaded = Raylib.IsSoundValid(_alias);
         }
     }
 
@@ -26,7 +25,7 @@ public sealed class SoundVoice : RaylibVoice
     {
         Time = 0f;
         IsPlaying = false;
-        if (!_loaded || !Owner.Ready)
+        if (!Live)
         {
             return;
         }
@@ -37,7 +36,7 @@ public sealed class SoundVoice : RaylibVoice
 
     public override void Stop()
     {
-        if (_loaded && Owner.Ready)
+        if (Live)
         {
             Raylib.StopSound(_alias);
         }
@@ -48,7 +47,7 @@ public sealed class SoundVoice : RaylibVoice
 
     public override void Advance(float deltaTime)
     {
-        if (!IsPlaying || !_loaded || !Owner.Ready)
+        if (!IsPlaying || !Live)
         {
             return;
         }
@@ -73,7 +72,7 @@ public sealed class SoundVoice : RaylibVoice
 
     protected override void ApplyVolume(float volume)
     {
-        if (_loaded && Owner.Ready)
+        if (Live)
         {
             Raylib.SetSoundVolume(_alias, volume);
         }
@@ -81,7 +80,7 @@ public sealed class SoundVoice : RaylibVoice
 
     protected override void ApplyPitch(float pitch)
     {
-        if (_loaded && Owner.Ready)
+        if (Live)
         {
             Raylib.SetSoundPitch(_alias, pitch);
         }
@@ -89,13 +88,13 @@ public sealed class SoundVoice : RaylibVoice
 
     protected override void Release()
     {
-        if (_loaded && Owner.Ready)
+        if (Live)
         {
             Raylib.StopSound(_alias);
             Raylib.UnloadSoundAlias(_alias);
         }
 
-        _loaded = false;
+        Loaded = false;
         IsPlaying = false;
     }
 }

@@ -7,7 +7,6 @@ namespace Plakon.Backend;
 public sealed class StreamVoice : RaylibVoice
 {
     private Music _music;
-    private bool _loaded;
 
     public StreamVoice(RaylibAudio owner, AudioClip clip, string filePath)
         : base(owner, clip)
@@ -15,8 +14,8 @@ public sealed class StreamVoice : RaylibVoice
         if (owner.Ready && File.Exists(filePath))
         {
             _music = Raylib.LoadMusicStream(filePath);
-            _loaded = Raylib.IsMusicValid(_music);
-            if (!_loaded)
+            Loaded = Raylib.IsMusicValid(_music);
+            if (!Loaded)
             {
                 Log.Warning($"Cannot stream {filePath}.");
             }
@@ -27,7 +26,7 @@ public sealed class StreamVoice : RaylibVoice
     {
         Time = 0f;
         IsPlaying = false;
-        if (!_loaded || !Owner.Ready)
+        if (!Live)
         {
             return;
         }
@@ -40,7 +39,7 @@ public sealed class StreamVoice : RaylibVoice
 
     public override void Stop()
     {
-        if (_loaded && Owner.Ready)
+        if (Live)
         {
             Raylib.StopMusicStream(_music);
         }
@@ -51,7 +50,7 @@ public sealed class StreamVoice : RaylibVoice
 
     public override void Advance(float deltaTime)
     {
-        if (!IsPlaying || !_loaded || !Owner.Ready)
+        if (!IsPlaying || !Live)
         {
             return;
         }
@@ -71,7 +70,7 @@ public sealed class StreamVoice : RaylibVoice
 
     protected override void ApplyVolume(float volume)
     {
-        if (_loaded && Owner.Ready)
+        if (Live)
         {
             Raylib.SetMusicVolume(_music, volume);
         }
@@ -79,7 +78,7 @@ public sealed class StreamVoice : RaylibVoice
 
     protected override void ApplyPitch(float pitch)
     {
-        if (_loaded && Owner.Ready)
+        if (Live)
         {
             Raylib.SetMusicPitch(_music, pitch);
         }
@@ -87,13 +86,13 @@ public sealed class StreamVoice : RaylibVoice
 
     protected override void Release()
     {
-        if (_loaded && Owner.Ready)
+        if (Live)
         {
             Raylib.StopMusicStream(_music);
             Raylib.UnloadMusicStream(_music);
         }
 
-        _loaded = false;
+        Loaded = false;
         IsPlaying = false;
     }
 }
