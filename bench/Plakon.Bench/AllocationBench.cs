@@ -39,7 +39,8 @@ public static class AllocationBench
         return (idle, dragging);
     }
 
-    private static double PerFrame(Action frame)
+    /// <summary>Managed bytes per call of <paramref name="frame"/>, after a short warm-up.</summary>
+    internal static double PerFrame(Action frame, int frames = Frames)
     {
         for (var i = 0; i < 100; i++)
         {
@@ -47,11 +48,11 @@ public static class AllocationBench
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             frame();
         }
 
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 }

@@ -9,7 +9,7 @@ public static class BoardBench
     private const int Rounds = 40;
     private const int FramesPerRound = 60;
 
-    /// <summary>Bytes per frame at rest, and while a cleared row shrinks away and a new set slides in.</summary>
+    /// <summary>Bytes per frame at rest, and while a cleared row shrinks away and a new set slides in (setting them up included).</summary>
     public static (double Idle, double Animating) Measure()
     {
         var data = Path.Combine(Path.GetTempPath(), "plakon-bench-" + Guid.NewGuid().ToString("N"));
@@ -24,23 +24,25 @@ public static class BoardBench
             var board = world.Build(() => BoardScene.Build(world, canvas, canvasObject));
             host.Step(120);
 
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(Rounds * FramesPerRound);
-            var idle = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(Rounds * FramesPerRound);
+            var idle = AllocationBench.PerFrame(() => host.Step());
 
+            // Each round clears a row and deals a sliding set, then follows the animations for a second.
             var row = Enumerable.Range(0, 10).Select(x => new Vector2(x, 9)).ToList();
-            long animating = 0;
-            for (var round = 0; round < Rounds; round++)
-            {
-                board.Destroyer.InitDot([new Vector2(4, 9)], row);
-                board.Tray.ReinitNewFigure(false);
-                host.Step();
-                before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step(FramesPerRound);
-                animating += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
+            var frame = 0;
+            var animating = AllocationBench.PerFrame(
+                () =>
+                {
+                    if (frame++ % FramesPerRound == 0)
+                    {
+                        board.Destroyer.InitDot([new Vector2(4, 9)], row);
+                        board.Tray.ReinitNewFigure(false);
+                    }
 
-            return (idle, animating / (double)(Rounds * FramesPerRound));
+                    host.Step();
+                },
+                Rounds * FramesPerRound);
+
+            return (idle, animating);
         }
         finally
         {

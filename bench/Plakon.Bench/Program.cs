@@ -14,6 +14,6 @@ var seconds = args is ["--seconds", var text] ? double.Parse(text, CultureInfo.I
 var (idle, dragging) = AllocationBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, bench scene: {idle:0.0} managed bytes per frame idle, {dragging:0.0} while dragging a figure"));
 var (boardIdle, boardAnimating) = BoardBench.Measure();
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game board: {boardIdle:0.0} managed bytes per frame at rest, {boardAnimating:0.0} while a cleared row shrinks and a new set slides in"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game board: {boardIdle:0.0} managed bytes per frame at rest, {boardAnimating:0.0} while rows are cleared and new sets slide in, making the copies and figures included"));
 FrameRateBench.Run(seconds);
 return 0;
