@@ -38,33 +38,23 @@ public sealed class BoardRuleTests
     public void A_three_by_three_completing_three_rows_hands_every_row_on_once_per_placed_cell()
     {
         using var board = new BoardFixture();
-        for (var y = 3; y <= 5; y++)
-        {
-            board.FillRow(y, 3, 4, 5);
-        }
-
-        var placed = new List<Vector2>();
-        for (var x = 3; x <= 5; x++)
+        using var played = new BoardFixture();
+        foreach (var fixture in new[] { board, played })
         {
             for (var y = 3; y <= 5; y++)
             {
-                placed.Add(new Vector2(x, y));
+                fixture.FillRow(y, 3, 4, 5);
             }
         }
 
-        board.Fill(Plakon.EnumDefaultColor.DARK_COLOR_9, placed.Select(p => ((int)p.X, (int)p.Y)).ToArray());
+        var placed = (from x in Enumerable.Range(3, 3) from y in Enumerable.Range(3, 3) select new Vector2(x, y)).ToList();
+        board.Fill(EnumDefaultColor.DARK_COLOR_9, placed.Select(p => ((int)p.X, (int)p.Y)).ToArray());
         Assert.Equal(90, board.Game.FindFullLines(placed).Count);
 
-        using var fresh = new BoardFixture();
-        for (var y = 3; y <= 5; y++)
-        {
-            fresh.FillRow(y, 3, 4, 5);
-        }
-
-        fresh.Play(EnumFigure.Dot3X3, 4, 4);
-        Assert.Equal(39, fresh.Game.GameScores);
-        Assert.Equal(30, fresh.Scene.Destroyer.Waiting.Count);
-        Assert.Equal(0, fresh.FilledCount());
+        played.Play(EnumFigure.Dot3X3, 4, 4);
+        Assert.Equal(39, played.Game.GameScores);
+        Assert.Equal(30, played.Scene.Destroyer.Waiting.Count);
+        Assert.Equal(0, played.FilledCount());
     }
 
     [Theory]
@@ -110,7 +100,7 @@ public sealed class BoardRuleTests
     public void A_filled_cell_blocks_the_fit()
     {
         using var board = new BoardFixture();
-        board.Fill(Plakon.EnumDefaultColor.DARK_COLOR_1, (5, 6));
+        board.Fill(EnumDefaultColor.DARK_COLOR_1, (5, 6));
 
         Assert.False(board.Game.CheckFigure(new Vector2(5, 5), FigureShapes.GetBoardOffsets(EnumFigure.Dot1X2)));
         Assert.True(board.Game.CheckFigure(new Vector2(5, 4), FigureShapes.GetBoardOffsets(EnumFigure.Dot1X2)));
@@ -146,7 +136,7 @@ public sealed class BoardRuleTests
     {
         using var board = new BoardFixture();
         board.Game.NewGame(false);
-        board.Fill(Plakon.EnumDefaultColor.DARK_COLOR_1, (0, 0));
+        board.Fill(EnumDefaultColor.DARK_COLOR_1, (0, 0));
         var saved = File.Exists(Plakon.AccountPrefs.SavePath) ? File.ReadAllBytes(Plakon.AccountPrefs.SavePath) : null;
 
         var figure = board.Play(EnumFigure.Dot2X2, 0, 0);
