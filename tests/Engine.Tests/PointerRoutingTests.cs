@@ -216,4 +216,41 @@ public sealed class PointerRoutingTests
 
         Assert.Equal(["button:Down"], _journal);
     }
+    [Theory]
+    [InlineData(0, 0, "second")]
+    [InlineData(5, 0, "first")]
+    [InlineData(-1, 0, "second")]
+    [InlineData(0, 3, "second")]
+    public void A_canvas_with_a_higher_sort_order_is_hit_first_and_equal_orders_keep_creation_order(int firstOrder, int secondOrder, string receiver)
+    {
+        var first = World.CreateObject("first");
+        first.AddComponent<Canvas>().SortOrder = firstOrder;
+        PressBox("first", 0f, 0f, 100f, first);
+        var second = World.CreateObject("second");
+        second.AddComponent<Canvas>().SortOrder = secondOrder;
+        PressBox("second", 0f, 0f, 100f, second);
+
+        _input.Click(Vector2.Zero);
+
+        Assert.Equal([$"{receiver}:Down", $"{receiver}:Up"], _journal);
+        var expectedTop = receiver == "first" ? first : second;
+        Assert.Same(expectedTop, World.RootsInDrawOrder[^1]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "inside")]
+    [InlineData(700f, 0f, null)]
+    [InlineData(3240f, 0f, null)]
+    public void Nothing_outside_the_canvas_rectangle_is_hit_through_it(float x, float y, string? receiver)
+    {
+        var canvasObject = World.CreateObject("canvas");
+        canvasObject.AddComponent<Canvas>();
+        PressBox("inside", 0f, 0f, 100f, canvasObject);
+        PressBox("parked", 3240f, 0f, 1080f, canvasObject);
+        PressBox("beside", 700f, 0f, 200f, canvasObject);
+
+        _input.Click(new Vector2(x, y));
+
+        Assert.Equal(receiver is null ? [] : [$"{receiver}:Down", $"{receiver}:Up"], _journal);
+    }
 }

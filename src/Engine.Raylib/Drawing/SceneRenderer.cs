@@ -56,9 +56,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         var camera = new Camera2D(box.Centre, Vector2.Zero, 0f, box.Scale);
         Raylib.BeginMode2D(camera);
-        for (var i = 0; i < world.Roots.Count; i++)
+        var roots = world.RootsInDrawOrder;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Visit(world.Roots[i], Matrix3x2.Identity);
+            Visit(roots[i], Matrix3x2.Identity);
         }
 
         Raylib.EndMode2D();

@@ -31,13 +31,18 @@ public sealed class PointerRouter
     /// <summary>The last pointer position seen.</summary>
     public Vector2 Position => _last;
 
-    /// <summary>The top-most active object under <paramref name="point"/> that catches presses, or none.</summary>
+    /// <summary>
+    /// The top-most active object under <paramref name="point"/> that catches presses, or none. Roots are
+    /// tried in drawing order, so a canvas drawn on top wins; nothing outside a canvas's rectangle is hit
+    /// through it (a screen parked beside the view cannot be pressed from the window's border).
+    /// </summary>
     public SceneObject? Raycast(Vector2 point)
     {
         SceneObject? hit = null;
-        for (var i = 0; i < _world.Roots.Count; i++)
+        var roots = _world.RootsInDrawOrder;
+        for (var i = 0; i < roots.Count; i++)
         {
-            Visit(_world.Roots[i], point, ref hit);
+            Visit(roots[i], point, ref hit);
         }
 
         return hit;
@@ -130,6 +135,11 @@ public sealed class PointerRouter
     private static void Visit(SceneObject node, Vector2 point, ref SceneObject? hit)
     {
         if (!node.ActiveSelf || node.IsDestroying)
+        {
+            return;
+        }
+
+        if (node.GetComponent<Canvas>() is not null && !RectUtility.Contains(node, point))
         {
             return;
         }

@@ -11,6 +11,8 @@ namespace Plakon.Engine;
 public sealed class World
 {
     private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _rootOrder = new();
+    private bool _rootOrderStale;
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<SceneObject> _pendingDestroy = new();
@@ -47,6 +49,40 @@ public sealed class World
     public InputState Input { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>
+    /// The root objects in drawing order, bottom first: sorted stably by the <see cref="Canvas.SortOrder"/>
+    /// of the canvas on each root (0 for a root without one), creation order among equals. Drawing walks it
+    /// forwards, hit testing backwards, so what is drawn on top is hit first.
+    /// </summary>
+    public IReadOnlyList<SceneObject> RootsInDrawOrder
+    {
+        get
+        {
+            if (_rootOrderStale)
+            {
+                _rootOrderStale = false;
+                _rootOrder.Clear();
+                _rootOrder.AddRange(_roots);
+                // List.Sort is not stable; insertion sort keeps creation order among equal orders.
+                for (var i = 1; i < _rootOrder.Count; i++)
+                {
+                    var item = _rootOrder[i];
+                    var order = SortOrderOf(item);
+                    var j = i - 1;
+                    while (j >= 0 && SortOrderOf(_rootOrder[j]) > order)
+                    {
+                        _rootOrder[j + 1] = _rootOrder[j];
+                        j--;
+                    }
+
+                    _rootOrder[j + 1] = item;
+                }
+            }
+
+            return _rootOrder;
+        }
+    }
 
     /// <summary>The text field that receives typed characters, if any.</summary>
     public InputField? FocusedField { get; internal set; }
@@ -185,13 +221,30 @@ public sealed class World
         Audio.Dispose();
     }
 
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        _roots.Add(obj);
+        _rootOrderStale = true;
+    }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        _rootOrderStale = true;
+    }
+
+    internal void MarkRootOrderChanged() => _rootOrderStale = true;
+
+    private static int SortOrderOf(SceneObject root) => root.GetComponent<Canvas>()?.SortOrder ?? 0;
 
     internal void Register(Component component)
     {
         _components.Add(component);
+        if (component is Canvas)
+        {
+            _rootOrderStale = true;
+        }
+
         if (_buildDepth > 0)
         {
             _pendingAwake.Add(component);

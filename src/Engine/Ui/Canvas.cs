@@ -10,6 +10,26 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceSize = new(1080f, 1920f);
 
+    private int _sortOrder;
+
+    /// <summary>
+    /// Where this canvas stands among the root canvases: higher orders are drawn later (on top) and hit
+    /// first. Equal orders keep their creation order. An overlay that must stay above every scene uses a
+    /// high order.
+    /// </summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder != value)
+            {
+                _sortOrder = value;
+                SceneObject?.World.MarkRootOrderChanged();
+            }
+        }
+    }
+
     /// <summary>Colour the host fills the canvas rectangle with before drawing the objects.</summary>
     public Color Background { get; set; } = new(0.14f, 0.14f, 0.14f, 1f);
 
