@@ -47,4 +47,22 @@ public sealed class KeyInputTests
         Assert.False(field.IsFocused);
         Assert.Equal([false, true], back);
     }
+
+    [Fact]
+    public void A_modal_layer_takes_the_back_key_and_keys_from_what_lies_under_it_until_it_lets_go()
+    {
+        var input = _host.World.Input;
+        var dialog = new object();
+        var reader = Probe.On(_host.World, _journal, "reader");
+        var seen = new List<string>();
+        reader.OnUpdate = () => seen.Add($"{input.BackKeyDown}/{input.GetKeyDown(Key.Escape)}/{input.BackKeyDownFor(dialog)}/{input.GetKeyDownFor(dialog, Key.Escape)}");
+        var driver = new InputDriver(_host);
+
+        input.TakeKeys(dialog);
+        driver.Back();
+        input.ReleaseKeys(dialog);
+        driver.Back();
+
+        Assert.Equal(["False/False/True/True", "True/True/False/False"], seen);
+    }
 }

@@ -4,14 +4,38 @@ namespace Plakon.Engine;
 public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
+    private readonly List<object> _modals = new();
 
     /// <summary>Whether this platform has a back key; the desktop reports Escape as one.</summary>
     public bool HasBackKey { get; set; } = true;
 
-    /// <summary>The back key went down during this frame.</summary>
-    public bool BackKeyDown { get; private set; }
+    private bool _backKeyDown;
 
-    public bool GetKeyDown(Key key) => _down.Contains(key);
+    /// <summary>The back key went down during this frame, and no modal layer has taken the keys.</summary>
+    public bool BackKeyDown => _backKeyDown && _modals.Count == 0;
+
+    /// <summary>Whether a modal layer holds the keys; what lies under it reads no back key and no keys.</summary>
+    public bool IsModal => _modals.Count > 0;
+
+    public bool GetKeyDown(Key key) => _modals.Count == 0 && _down.Contains(key);
+
+    /// <summary>
+    /// A modal layer (a dialog drawn over everything) takes the back key and the keys from what lies under
+    /// it until it lets them go; the newest layer reads them through <see cref="BackKeyDownFor"/> and
+    /// <see cref="GetKeyDownFor"/>.
+    /// </summary>
+    public void TakeKeys(object owner)
+    {
+        _modals.Remove(owner);
+        _modals.Add(owner);
+    }
+
+    public void ReleaseKeys(object owner) => _modals.Remove(owner);
+
+    /// <summary>The back key for <paramref name="owner"/>: true only for the newest modal layer.</summary>
+    public bool BackKeyDownFor(object owner) => _backKeyDown && _modals.Count > 0 && ReferenceEquals(_modals[^1], owner);
+
+    public bool GetKeyDownFor(object owner, Key key) => _modals.Count > 0 && ReferenceEquals(_modals[^1], owner) && _down.Contains(key);
 
     internal void Begin(FrameInput input, bool backTaken = false)
     {
@@ -21,6 +45,6 @@ public sealed class InputState
             _down.Add(key);
         }
 
-        BackKeyDown = HasBackKey && input.BackPressed && !backTaken;
+        _backKeyDown = HasBackKey && input.BackPressed && !backTaken;
     }
 }

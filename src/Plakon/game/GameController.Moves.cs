@@ -14,6 +14,13 @@ public sealed partial class GameController
             return;
         }
 
+        // A click without a drag leaves a figure lifted; lifting another one sends that one home first,
+        // so no figure is left floating over the board while it still counts in the tray.
+        if (_dragFigure is not null && _dragFigure != figure)
+        {
+            DropFigure();
+        }
+
         figure.SceneObject.SetParent(DragField, true);
         _dragFigure = figure;
         figure.Click();
@@ -63,6 +70,7 @@ public sealed partial class GameController
         if (CheckFieldForFigure())
         {
             AccountPrefs.Save();
+            GuiController?.SetScores(GameScores);
         }
         else
         {
@@ -91,6 +99,7 @@ public sealed partial class GameController
     {
         DropFigure();
         GameUtility.SaveEndGame(GameScores, IsTimeGame ? 1 : 0);
+        GuiController?.WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.FINISH_GAME, WindowSwitcher.EnumDirection.Left);
         NewGame(false);
         GameUtility.PlaySound("GAME_OVER");
     }

@@ -23,6 +23,12 @@ public sealed partial class GameController : Component
     public NewFigureController NewFigureController = null!;
     public DestoryManager DestoryManager = null!;
 
+    /// <summary>
+    /// The in-game display, which also leads to the screen switcher. The board can run without one (the
+    /// board preview and the rules tests); the game scene always sets it.
+    /// </summary>
+    public GuiController? GuiController;
+
     /// <summary>Parent of the 100 board cells.</summary>
     public SceneObject BaseField = null!;
 
@@ -70,6 +76,7 @@ public sealed partial class GameController : Component
         GameScores = 0;
         IsTimeGame = isTimeGame;
         _timeForTimeGame = 0f;
+        ResetDisplay();
         NewFigureController.ReinitNewFigure(true);
     }
 
@@ -89,6 +96,7 @@ public sealed partial class GameController : Component
         IsPauseGame = false;
         GameScores = AccountPrefs.GetGameCounts();
         IsTimeGame = AccountPrefs.IsTimeGame();
+        ResetDisplay();
         if (GameScores == 0)
         {
             NewFigureController.ReinitNewFigure(true);
@@ -122,6 +130,8 @@ public sealed partial class GameController : Component
         {
             entry.Value.ChangeColor();
         }
+
+        GuiController?.SwitchColor();
     }
 
     protected override void Start()
@@ -153,6 +163,20 @@ public sealed partial class GameController : Component
         }
 
         GameCells = cells;
+        var surface = ClickField.GetComponent<ClickComponent>();
+        if (surface is not null)
+        {
+            surface.OnActionPress.AddListener(OnClickAction);
+            surface.OnActionBeginDrag.AddListener(OnBeginDragAction);
+            surface.OnActionDrag.AddListener(OnDragAction);
+            surface.OnActionDrop.AddListener(OnDropAction);
+        }
+
+        if (GuiController is not null)
+        {
+            GuiController.OnClickPauseButton = OnClickPauseGameButton;
+        }
+
         NewFigureController.Init(SIZE_CELL);
     }
 
@@ -164,6 +188,7 @@ public sealed partial class GameController : Component
         }
 
         _timeForTimeGame += DeltaTime;
+        GuiController?.SetGuiTime(_timeForTimeGame);
         if (_timeForTimeGame >= _maxTimeForTimeGame)
         {
             EndGame();
@@ -173,6 +198,25 @@ public sealed partial class GameController : Component
     }
 
     protected override void OnDestroy() => SaveGame();
+
+    /// <summary>The pause button was clicked: the display has paused the game and started the slide; save it.</summary>
+    private void OnClickPauseGameButton() => SaveGame();
+
+    /// <summary>The display for a new or restored game: score from 0 toward the game's, theme, and the clock in a timed game.</summary>
+    private void ResetDisplay()
+    {
+        if (GuiController is not { } display)
+        {
+            return;
+        }
+
+        display.NewGame();
+        display.SetScores(GameScores);
+        display.SwitchColor();
+        display.SetMaxGuiTimer(_maxTimeForTimeGame);
+        display.SetGuiTime(0f);
+        display.ActiveTimer(IsTimeGame);
+    }
 
     private List<List<CellController>> Board => GameCells ?? throw new InvalidOperationException("The board is built when the game controller starts.");
 

@@ -93,7 +93,9 @@ public static class GameUtility
     public static void SaveEndGame(int count, int isTimeGame)
     {
         var records = AccountPrefs.GetGameRecord();
-        records.Add(new RecordStructure { Name = ConstName, Count = count, IsTimeGame = isTimeGame });
+        // Newest first among equal scores: a score that ties the tenth row keeps its place in the table,
+        // so the name the end-of-game screen asks for has a record to go to.
+        records.Insert(0, new RecordStructure { Name = ConstName, Count = count, IsTimeGame = isTimeGame });
         AccountPrefs.SetGameRecord(records);
         AccountPrefs.Save();
     }

@@ -1,0 +1,96 @@
+using System.Globalization;
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// The game screen's display over the board: the score counting smoothly toward the real one, the best
+/// score, the pause button and, in the timed game, the clock. The pause button lies under the play area's
+/// pointer surface, so the display hit-tests every press on the surface against it and hands it every release.
+/// </summary>
+public sealed class GuiController : Component
+{
+    private const float CountSmoothTime = 0.2f;
+
+    public ClickComponent MouseField = null!;
+    public GameController GameController = null!;
+    public WindowSwitcher WindowSwitcher = null!;
+    public MenuButton ButtonPause = null!;
+    public Text CurrentScores = null!;
+    public Text SaveScores = null!;
+    public GuiTimer GuiTimer = null!;
+
+    private int _offsetScoress;
+    private float _velocityScoress;
+    private float _currentScores;
+    private int _shownScores = -1;
+
+    /// <summary>Raised after the pause button was clicked; the game controller saves the game there.</summary>
+    public Action? OnClickPauseButton;
+
+    /// <summary>The score the text counts toward.</summary>
+    public int TargetScores => _offsetScoress;
+
+    /// <summary>Resets both texts and the counting; the best score is read from the records table.</summary>
+    public void NewGame()
+    {
+        SaveScores.Content = Number(AccountPrefs.GetGameRecord()[0].Count);
+        ShowCurrent(0);
+        _offsetScoress = 0;
+        _velocityScoress = 0f;
+        _currentScores = 0f;
+    }
+
+    /// <summary>The text counts toward <paramref name="scores"/> from where it stands.</summary>
+    public void SetScores(int scores) => _offsetScoress = scores;
+
+    public void SwitchColor()
+    {
+        CurrentScores.Color = ColorUtility.IsDark ? Color.White : Color.Black;
+        SaveScores.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+        GuiTimer.SetColor();
+    }
+
+    public void SetMaxGuiTimer(float maxTime) => GuiTimer.SetMaxTime(maxTime);
+
+    public void SetGuiTime(float guiTime) => GuiTimer.SetCurTime(guiTime);
+
+    /// <summary>Shows the clock for a timed game, hides it for a classic one.</summary>
+    public void ActiveTimer(bool activeTimer) => GuiTimer.SceneObject.SetActive(activeTimer);
+
+    protected override void Awake()
+    {
+        SaveScores.Content = "0";
+        ShowCurrent(0);
+        ButtonPause.OnClickButton = OnPauseClick;
+        MouseField.OnActionPress.AddListener(point => ButtonPause.MousePressButton(point));
+        MouseField.OnActionUp.AddListener(_ => ButtonPause.Release());
+    }
+
+    protected override void Update()
+    {
+        _currentScores = Smooth.Damp(_currentScores, _offsetScoress, ref _velocityScoress, CountSmoothTime, float.PositiveInfinity, DeltaTime);
+        ShowCurrent((int)_currentScores);
+    }
+
+    private void OnPauseClick(MenuButton button)
+    {
+        GameController.IsPauseGame = true;
+        WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumDirection.Right);
+        OnClickPauseButton?.Invoke();
+    }
+
+    /// <summary>Writes the shown score; a new text only when the number changes, so a steady frame allocates nothing.</summary>
+    private void ShowCurrent(int value)
+    {
+        if (value == _shownScores)
+        {
+            return;
+        }
+
+        _shownScores = value;
+        CurrentScores.Content = Number(value);
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

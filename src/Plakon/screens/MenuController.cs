@@ -1,0 +1,112 @@
+using System.Globalization;
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// The main menu: a classic game, a timed game, the records, sound on or off, light or dark theme, with the
+/// logo and the best score beside a cup. Its refresh re-reads theme, sound and best score and also applies
+/// a theme change to the whole game.
+/// </summary>
+public sealed class MenuController : Window
+{
+    public GameController GameController = null!;
+    public WindowRecordController WindowRecordController = null!;
+    public MenuButton TimeGameButton = null!;
+    public MenuButton NewGameButton = null!;
+    public MenuButton RecordButton = null!;
+    public MenuButton NoSoundButton = null!;
+    public MenuButton ChangeColorButton = null!;
+    public Image ImageLogo = null!;
+    public Image ImageBackground = null!;
+    public Image ImageCup = null!;
+
+    /// <summary>[0] the logo for the light theme, [1] for the dark theme.</summary>
+    public Sprite[] SpriteLogo = new Sprite[2];
+
+    /// <summary>[0] shown while sound is off, [1] while it is on.</summary>
+    public Sprite[] SpriteSound = new Sprite[2];
+
+    /// <summary>[0] shown in the light theme, [1] in the dark theme.</summary>
+    public Sprite[] SpriteColor = new Sprite[2];
+
+    public Text Scores = null!;
+    public WindowSwitcher WindowSwitcher = null!;
+
+    public override void UpdateInformation() => RefreshInformation();
+
+    /// <summary>Re-reads theme, sound and best score, updates the menu and recolours the game.</summary>
+    public void RefreshInformation()
+    {
+        ColorUtility.IsDark = AccountPrefs.GetColor();
+        var dark = ColorUtility.IsDark;
+        var sound = AccountPrefs.GetSound();
+        var best = AccountPrefs.GetGameRecord()[0].Count;
+        ImageLogo.Sprite = SpriteLogo[dark ? 1 : 0];
+        Scores.Color = dark ? DefaultColor.LIGHT_DEFAULT_COLOR_FIELD : DefaultColor.DARK_DEFAULT_COLOR_FIELD;
+        ImageBackground.Color = dark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
+        NoSoundButton.MainImageButton.Sprite = SpriteSound[sound ? 1 : 0];
+        ChangeColorButton.MainImageButton.Sprite = SpriteColor[dark ? 1 : 0];
+        Scores.Content = best.ToString(CultureInfo.InvariantCulture);
+        if (best == 0)
+        {
+            ImageCup.SceneObject.SetActive(false);
+            Scores.SceneObject.SetActive(false);
+        }
+
+        GameController.ChangeColor();
+        CheckRecords();
+    }
+
+    /// <summary>Shows the cup and the best score once there is one.</summary>
+    public void CheckRecords()
+    {
+        var best = AccountPrefs.GetGameRecord()[0].Count;
+        ImageCup.SceneObject.SetActive(best != 0);
+        Scores.SceneObject.SetActive(best != 0);
+        Scores.Content = best.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Awake()
+    {
+        TimeGameButton.OnClickButton = OnClick;
+        NewGameButton.OnClickButton = OnClick;
+        RecordButton.OnClickButton = OnClick;
+        NoSoundButton.OnClickButton = OnClick;
+        ChangeColorButton.OnClickButton = OnClick;
+        RefreshInformation();
+    }
+
+    private void OnClick(MenuButton button)
+    {
+        if (button == NoSoundButton)
+        {
+            AccountPrefs.SetSound(!AccountPrefs.GetSound());
+        }
+        else if (button == ChangeColorButton)
+        {
+            AccountPrefs.SetChangeColor(!AccountPrefs.GetColor());
+        }
+        else if (button == NewGameButton)
+        {
+            Singleton<Ads>.Instance?.ShowInterstitialAds();
+            GameController.NewGame(false);
+            AccountPrefs.SetGameStart(true);
+            WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);
+        }
+        else if (button == TimeGameButton)
+        {
+            GameController.NewGame(true);
+            AccountPrefs.SetGameStart(true);
+            WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);
+        }
+        else if (button == RecordButton)
+        {
+            WindowRecordController.UpdateInformation();
+            WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumWindow.SCORES, WindowSwitcher.EnumDirection.Left);
+        }
+
+        RefreshInformation();
+        AccountPrefs.Save();
+    }
+}

@@ -1,0 +1,66 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>The pause screen: continue the game, abandon it for the main menu, switch the theme, switch sound.</summary>
+public sealed class MenuPause : Window
+{
+    public WindowSwitcher WindowSwitcher = null!;
+    public GameController GameController = null!;
+    public MenuController MenuController = null!;
+    public MenuButton GameButton = null!;
+    public MenuButton MainMenyButton = null!;
+    public MenuButton SwitchColorButton = null!;
+    public MenuButton SoundButton = null!;
+
+    /// <summary>[0] shown in the light theme, [1] in the dark theme.</summary>
+    public Sprite[] SpriteChangeColor = new Sprite[2];
+
+    /// <summary>[0] shown while sound is off, [1] while it is on.</summary>
+    public Sprite[] SpriteSound = new Sprite[2];
+
+    /// <summary>Shows the sound and theme settings on their buttons.</summary>
+    public override void UpdateInformation()
+    {
+        SoundButton.MainImageButton.Sprite = SpriteSound[AccountPrefs.GetSound() ? 1 : 0];
+        SwitchColorButton.MainImageButton.Sprite = SpriteChangeColor[ColorUtility.IsDark ? 1 : 0];
+    }
+
+    protected override void Awake()
+    {
+        GameButton.OnClickButton = OnClick;
+        MainMenyButton.OnClickButton = OnClick;
+        SwitchColorButton.OnClickButton = OnClick;
+        SoundButton.OnClickButton = OnClick;
+    }
+
+    private void OnClick(MenuButton button)
+    {
+        if (button == GameButton)
+        {
+            GameController.IsPauseGame = false;
+            WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);
+        }
+        else if (button == SwitchColorButton)
+        {
+            ColorUtility.IsDark = !ColorUtility.IsDark;
+            AccountPrefs.SetChangeColor(ColorUtility.IsDark);
+            AccountPrefs.Save();
+            MenuController.RefreshInformation();
+        }
+        else if (button == SoundButton)
+        {
+            AccountPrefs.SetSound(!AccountPrefs.GetSound());
+            AccountPrefs.Save();
+        }
+        else if (button == MainMenyButton)
+        {
+            Singleton<Ads>.Instance?.ShowInterstitialAds();
+            GameUtility.NewGame(false);
+            MenuController.RefreshInformation();
+            WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumDirection.Left);
+        }
+
+        UpdateInformation();
+    }
+}
