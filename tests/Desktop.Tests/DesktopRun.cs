@@ -6,6 +6,8 @@ namespace Plakon.Desktop.Tests;
 /// <summary>
 /// One run of the Desktop program with its own data folder. Its standard error (the game's log) is
 /// collected line by line so a test can wait for what the game reports instead of waiting for time.
+/// Without a --scene argument the run shows the engine's demo scene, whose fixed layout the drawing and
+/// input tests measure; the game's own tests ask for --scene Game.
 /// </summary>
 public sealed class DesktopRun : IDisposable
 {
@@ -65,6 +67,12 @@ public sealed class DesktopRun : IDisposable
         start.ArgumentList.Add(DesktopProgram.Dll);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(data);
+        if (!arguments.Contains("--scene"))
+        {
+            start.ArgumentList.Add("--scene");
+            start.ArgumentList.Add("Demo");
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

@@ -65,6 +65,23 @@ public sealed class TextPainter
             var cut = rest.IndexOf('\n');
             var line = cut < 0 ? rest : rest[..cut];
             var width = Measure(line, font) * unit;
+            if (text.ShrinkToFit && width > rectSize.X && rectSize.X > 0f)
+            {
+                // Scaled glyphs are not pixel-snapped; a shrunken line is rare and short.
+                var fit = rectSize.X / width;
+                DrawShrunk(line, font, text.Alignment, rectSize, top - lineHeight * 0.5f * (1f - fit), unit * fit, world, colour);
+                caretX = rectSize.X * 0.5f;
+                caretY = top - lineHeight * 0.5f;
+                if (cut < 0)
+                {
+                    break;
+                }
+
+                rest = rest[(cut + 1)..];
+                top -= lineStep;
+                continue;
+            }
+
             var x0 = text.Alignment switch
             {
                 Plakon.Engine.TextAlignment.Left => -rectSize.X * 0.5f,
@@ -89,6 +106,18 @@ public sealed class TextPainter
         {
             DrawCaret(new Vector2(caretX, caretY), text.FontSize, sx, world, box, colour);
         }
+    }
+
+    private static void DrawShrunk(ReadOnlySpan<char> line, LoadedFont font, Plakon.Engine.TextAlignment alignment, Vector2 rectSize, float top, float unit, in Matrix3x2 world, RColor colour)
+    {
+        var width = Measure(line, font) * unit;
+        var x0 = alignment switch
+        {
+            Plakon.Engine.TextAlignment.Left => -rectSize.X * 0.5f,
+            Plakon.Engine.TextAlignment.Right => rectSize.X * 0.5f - width,
+            _ => -width * 0.5f,
+        };
+        DrawLine(line, font, x0, top, unit, world, Vector2.Zero, colour);
     }
 
     /// <summary>Width of one line in font pixels.</summary>

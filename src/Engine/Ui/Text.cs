@@ -13,4 +13,7 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public bool Bold { get; set; }
+
+    /// <summary>A line wider than the rectangle is drawn smaller until it fits, instead of running over its edges.</summary>
+    public bool ShrinkToFit { get; set; }
 }

@@ -23,6 +23,9 @@ public static class GameUtility
     /// <summary>The pools, once <see cref="InitFigure"/> has built them.</summary>
     internal static IReadOnlyList<FigureWeight>? Pools => _allfigres;
 
+    /// <summary>Forgets the figures left in the current pass (a fresh process starts without one).</summary>
+    internal static void NewPass() => _currentFiguresList.Clear();
+
     /// <summary>Builds the two pools once.</summary>
     public static void InitFigure()
     {

@@ -11,6 +11,7 @@ namespace Plakon;
 public sealed class GuiController : Component
 {
     private const float CountSmoothTime = 0.2f;
+    private const float ArrivedWithin = 1e-3f;
 
     public ClickComponent MouseField = null!;
     public GameController GameController = null!;
@@ -70,6 +71,14 @@ public sealed class GuiController : Component
     protected override void Update()
     {
         _currentScores = Smooth.Damp(_currentScores, _offsetScoress, ref _velocityScoress, CountSmoothTime, float.PositiveInfinity, DeltaTime);
+        // In floats the approach can come to rest a hair below its target (2.9999995 for 3), which the
+        // truncation would show as one point less for good: once that close, it has arrived.
+        if (MathF.Abs(_currentScores - _offsetScoress) < ArrivedWithin)
+        {
+            _currentScores = _offsetScoress;
+            _velocityScoress = 0f;
+        }
+
         ShowCurrent((int)_currentScores);
     }
 

@@ -1,0 +1,42 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>The end of a game: logo, final score, the name field for a new record, and the way back.</summary>
+public static class EndGameScreen
+{
+    /// <summary>How many characters a name may have; the field shows its count against it.</summary>
+    public const int NameLimit = 16;
+
+    public static EndGameWindowController Build(World world, SceneObject screens, Canvas canvas)
+    {
+        var (screen, _) = ScreenBase.Create(world, screens, canvas, "EndGame");
+        var end = screen.AddComponent<EndGameWindowController>();
+        end.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 620f, 760f, 253f, Pictures.LogoDark);
+        end.SpriteLogo = [Pictures.LogoDark, Pictures.LogoLight];
+        Ui.InkLabel(world, screen, "Title", 0f, 390f, 900f, 110f, "Game over", 96f, bold: true);
+        Ui.Label(world, screen, "ScoreLabel", 0f, 270f, 600f, 60f, "Your score", 48f).Color = Ui.Grey;
+        end.CountScores = Ui.Label(world, screen, "CountScores", 0f, 150f, 900f, 170f, "0", 160f, bold: true);
+        end.InputFieldName = NameField(world, screen);
+        end.MainMenuButton = Ui.TextButton(world, screen, "MainMenuButton", 0f, -520f, "Main menu", MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
+        return end;
+    }
+
+    private static InputField NameField(World world, SceneObject screen)
+    {
+        var box = Ui.Shape(world, screen, "InputFieldName", 0f, -180f, 760f, 130f, ImageShape.RoundedRectangle, DefaultColor.LIGHT_DEFAULT_COLOR_FIELD);
+        box.Roundness = 0.5f;
+        box.RaycastTarget = true;
+        Ui.Tint(box, DefaultColor.LIGHT_DEFAULT_COLOR_FIELD, DefaultColor.DARK_DEFAULT_COLOR_FIELD);
+        var obj = box.SceneObject;
+        Ui.Label(world, obj, "Prompt", 0f, 125f, 760f, 60f, "New record! Type your name:", 46f).Color = MainMenuScreen.Timed;
+        var field = obj.AddComponent<InputField>();
+        field.CharacterLimit = NameLimit;
+        field.TextComponent = Ui.Label(world, obj, "Text", 0f, 0f, 680f, 110f, string.Empty, 64f, bold: true);
+        field.Placeholder = Ui.Label(world, obj, "Placeholder", 0f, 0f, 680f, 110f, "your name", 56f);
+        var counter = obj.AddComponent<FieldCounter>();
+        counter.Field = field;
+        counter.Counter = Ui.Label(world, obj, "Counter", 300f, -100f, 200f, 50f, "0 / 16", 38f, alignment: TextAlignment.Right);
+        return field;
+    }
+}

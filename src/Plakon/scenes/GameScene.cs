@@ -1,0 +1,83 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// The "Game" scene: one canvas holding the five screens under a common parent, the screen switcher, and
+/// every reference the screens, the board and the display need of each other.
+/// </summary>
+public sealed class GameScene
+{
+    public const string Name = "Game";
+
+    private GameScene()
+    {
+    }
+
+    public Canvas Canvas { get; private init; } = null!;
+
+    public WindowSwitcher Switcher { get; private init; } = null!;
+
+    public MenuController Menu { get; private init; } = null!;
+
+    public MenuPause Pause { get; private init; } = null!;
+
+    public EndGameWindowController EndGame { get; private init; } = null!;
+
+    public WindowRecordController Records { get; private init; } = null!;
+
+    public GuiController Gui { get; private init; } = null!;
+
+    public BoardScene Board { get; private init; } = null!;
+
+    public GameController Game => Board.Game;
+
+    /// <summary>Builds the scene into <paramref name="world"/>; registered under <see cref="Name"/>.</summary>
+    public static void Build(World world) => Create(world);
+
+    /// <summary>Builds the scene and returns its parts (tests and tools hold on to them).</summary>
+    public static GameScene Create(World world) => world.Build(() => Wire(world));
+
+    private static GameScene Wire(World world)
+    {
+        var root = world.CreateObject("Canvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.Background = AccountPrefs.GetColor() ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
+        root.Size = Canvas.DefaultReferenceSize;
+        var screens = world.CreateObject("Screens", root);
+
+        var (gameWindow, board, gui) = GameScreen.Build(world, screens, canvas);
+        var (recordsWindow, records) = RecordsScreen.Build(world, screens, canvas);
+        var menu = MainMenuScreen.Build(world, screens, canvas);
+        var end = EndGameScreen.Build(world, screens, canvas);
+        var pause = PauseScreen.Build(world, screens, canvas);
+
+        var switcher = root.AddComponent<WindowSwitcher>();
+        switcher.GameController = board.Game;
+        switcher.Canvas = canvas;
+        switcher.Windows = [menu, gameWindow, recordsWindow, end, pause];
+
+        gui.GameController = board.Game;
+        gui.WindowSwitcher = switcher;
+        menu.GameController = board.Game;
+        menu.WindowRecordController = records;
+        menu.WindowSwitcher = switcher;
+        pause.WindowSwitcher = switcher;
+        pause.GameController = board.Game;
+        pause.MenuController = menu;
+        end.WindowSwitcher = switcher;
+        records.WindowSwitcher = switcher;
+
+        return new GameScene
+        {
+            Canvas = canvas,
+            Switcher = switcher,
+            Menu = menu,
+            Pause = pause,
+            EndGame = end,
+            Records = records,
+            Gui = gui,
+            Board = board,
+        };
+    }
+}

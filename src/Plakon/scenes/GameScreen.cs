@@ -1,0 +1,53 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// The game screen: the display above the board (pause button, best score, the counting score, the timed
+/// game's clock), the board and the tray, and over everything the clear pointer surface of the play area.
+/// The pause button lies under that surface in the same frame, and the display works it from there.
+/// </summary>
+public static class GameScreen
+{
+    public static readonly Color ClockFill = Ui.Rgb(255, 130, 0);
+
+    public static (Window Window, BoardScene Board, GuiController Gui) Build(World world, SceneObject screens, Canvas canvas)
+    {
+        var (screen, _) = ScreenBase.Create(world, screens, canvas, "Game");
+        var window = screen.AddComponent<Window>();
+
+        var pause = Ui.IconButton(world, screen, "ButtonPause", -420f, 790f, 150f, Pictures.Pause);
+        Ui.Picture(world, screen, "BestCup", -40f, 830f, 64f, 64f, Pictures.Cup);
+        var best = Ui.Label(world, screen, "SaveScores", 130f, 830f, 280f, 70f, "0", 60f, bold: true, TextAlignment.Left);
+        var current = Ui.Label(world, screen, "CurrentScores", 0f, 665f, 800f, 150f, "0", 140f, bold: true);
+        var timer = Clock(world, screen);
+
+        var board = BoardScene.Build(world, canvas, screen);
+        var surface = board.Game.ClickField;
+        var catcher = surface.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        var click = surface.AddComponent<ClickComponent>();
+
+        var gui = screen.AddComponent<GuiController>();
+        gui.MouseField = click;
+        gui.ButtonPause = pause;
+        gui.CurrentScores = current;
+        gui.SaveScores = best;
+        gui.GuiTimer = timer;
+        board.Game.GuiController = gui;
+        return (window, board, gui);
+    }
+
+    private static GuiTimer Clock(World world, SceneObject screen)
+    {
+        var clock = Ui.Node(world, screen, "GuiTimer", 420f, 790f, 150f, 150f);
+        var timer = clock.AddComponent<GuiTimer>();
+        timer.FillerImage = Ui.Picture(world, clock, "Filler", 0f, 0f, 150f, 150f, Pictures.ClockFiller);
+        timer.FillerImage.Color = ClockFill;
+        timer.FillerImage.FillMethod = FillMethod.Radial360;
+        timer.ClockBackground = Ui.Picture(world, clock, "Face", 0f, 0f, 150f, 150f, Pictures.ClockFace);
+        timer.ClockBackground.Color = Ui.Rgb(120, 120, 128);
+        timer.TimerArrow = Ui.Picture(world, clock, "Arrow", 0f, 0f, 150f, 150f, Pictures.ClockHand);
+        return timer;
+    }
+}

@@ -1,0 +1,34 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>The main menu: logo, best score with its cup, the three game buttons, sound and theme.</summary>
+public static class MainMenuScreen
+{
+    public static readonly Color Classic = Ui.Rgb(0, 105, 255);
+    public static readonly Color ClassicDark = Ui.Rgb(66, 120, 214);
+    public static readonly Color Timed = Ui.Rgb(255, 130, 0);
+    public static readonly Color TimedDark = Ui.Rgb(214, 120, 52);
+    public static readonly Color Records = Ui.Rgb(0, 180, 150);
+    public static readonly Color RecordsDark = Ui.Rgb(48, 160, 132);
+
+    public static MenuController Build(World world, SceneObject screens, Canvas canvas)
+    {
+        var (screen, background) = ScreenBase.Create(world, screens, canvas, "MainMenu", tinted: false);
+        var menu = screen.AddComponent<MenuController>();
+        menu.ImageBackground = background;
+        menu.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 560f, 900f, 300f, Pictures.LogoLight);
+        Ui.InkLabel(world, screen, "Tagline", 0f, 380f, 900f, 60f, "Fill the rows, clear the board", 44f).Color = Ui.Grey;
+        menu.ImageCup = Ui.Picture(world, screen, "Cup", -110f, 250f, 110f, 110f, Pictures.Cup);
+        menu.Scores = Ui.Label(world, screen, "BestScore", 120f, 250f, 360f, 110f, "0", 90f, bold: true, TextAlignment.Left);
+        menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 40f, "Classic game", Classic, ClassicDark);
+        menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, "Timed game", Timed, TimedDark);
+        menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, "Records", Records, RecordsDark);
+        menu.NoSoundButton = Ui.IconButton(world, screen, "NoSoundButton", -120f, -600f, 170f, Pictures.SoundOn);
+        menu.ChangeColorButton = Ui.IconButton(world, screen, "ChangeColorButton", 120f, -600f, 170f, Pictures.ThemeLight);
+        menu.SpriteLogo = [Pictures.LogoLight, Pictures.LogoDark];
+        menu.SpriteSound = [Pictures.SoundOff, Pictures.SoundOn];
+        menu.SpriteColor = [Pictures.ThemeLight, Pictures.ThemeDark];
+        return menu;
+    }
+}

@@ -1,0 +1,25 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>The pause screen: continue, abandon for the main menu, theme and sound.</summary>
+public static class PauseScreen
+{
+    public static readonly Color Continue = Ui.Rgb(0, 185, 60);
+    public static readonly Color ContinueDark = Ui.Rgb(58, 170, 100);
+
+    public static MenuPause Build(World world, SceneObject screens, Canvas canvas)
+    {
+        var (screen, _) = ScreenBase.Create(world, screens, canvas, "Pause");
+        var pause = screen.AddComponent<MenuPause>();
+        Ui.InkLabel(world, screen, "Title", 0f, 460f, 900f, 140f, "Paused", 120f, bold: true);
+        Ui.Label(world, screen, "Hint", 0f, 330f, 900f, 60f, "Your game is saved", 44f).Color = Ui.Grey;
+        pause.GameButton = Ui.TextButton(world, screen, "GameButton", 0f, 100f, "Continue", Continue, ContinueDark);
+        pause.MainMenyButton = Ui.TextButton(world, screen, "MainMenyButton", 0f, -100f, "Main menu", MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
+        pause.SoundButton = Ui.IconButton(world, screen, "SoundButton", -120f, -360f, 170f, Pictures.SoundOn);
+        pause.SwitchColorButton = Ui.IconButton(world, screen, "SwitchColorButton", 120f, -360f, 170f, Pictures.ThemeLight);
+        pause.SpriteChangeColor = [Pictures.ThemeLight, Pictures.ThemeDark];
+        pause.SpriteSound = [Pictures.SoundOff, Pictures.SoundOn];
+        return pause;
+    }
+}

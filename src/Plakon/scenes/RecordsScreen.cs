@@ -1,0 +1,21 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>The records screen: a title, the back button and the table of ten round rows.</summary>
+public static class RecordsScreen
+{
+    public static (Window Window, WindowRecordController Table) Build(World world, SceneObject screens, Canvas canvas)
+    {
+        var (screen, _) = ScreenBase.Create(world, screens, canvas, "Records");
+        var window = screen.AddComponent<Window>();
+        Ui.InkLabel(world, screen, "Title", 0f, 800f, 700f, 120f, "Records", 100f, bold: true);
+        var back = Ui.IconButton(world, screen, "ReturnMainMenu", -430f, 800f, 150f, Pictures.Back);
+        var tableBase = Ui.Node(world, screen, "TableBase", 0f, -10f);
+        var table = screen.AddComponent<WindowRecordController>();
+        table.PrefabRecordController = RecordRowTemplate.Create();
+        table.TableBase = tableBase;
+        table.ReturnMainMenu = back;
+        return (window, table);
+    }
+}
