@@ -11,6 +11,12 @@ public sealed class InputState
     /// <summary>The back key went down during this frame.</summary>
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>Modifier keys held with this frame's key presses.</summary>
+    public KeyModifiers Modifiers { get; private set; }
+
+    /// <summary>The clipboard text fields copy to and paste from: the platform's, once the host hands it over.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
     internal void Begin(FrameInput input, bool backTaken = false)
@@ -19,6 +25,12 @@ public sealed class InputState
         foreach (var key in input.KeysPressed)
         {
             _down.Add(key);
+        }
+
+        Modifiers = input.Modifiers;
+        if (input.Clipboard is { } clipboard)
+        {
+            Clipboard = clipboard;
         }
 
         BackKeyDown = HasBackKey && input.BackPressed && !backTaken;
