@@ -192,27 +192,17 @@ public sealed class TextPainter
     {
         var pixel = 1f / (sx * box.Scale);
         var width = MathF.Max(2f * pixel, fontSize * 0.05f);
-        var half = CaretHalfHeight(fontSize);
-        at.X -= width * 0.5f;
-        var shift = SnapShift(at, world, box);
-        _writer.Begin(0);
-        QuadWriter.Quad(
-            ToCamera(new Vector2(at.X, at.Y + half), world, shift),
-            ToCamera(new Vector2(at.X, at.Y - half), world, shift),
-            ToCamera(new Vector2(at.X + width, at.Y - half), world, shift),
-            ToCamera(new Vector2(at.X + width, at.Y + half), world, shift),
-            default,
-            default,
-            default,
-            default,
-            colour);
-        _writer.End();
+        FillBar(at.X - width * 0.5f, at.X + width * 0.5f, at.Y, fontSize, world, box, colour);
     }
 
     /// <summary>The highlight behind selected letters, from <paramref name="left"/> to <paramref name="right"/>, as tall as the caret.</summary>
-    private void DrawSelection(float left, float right, float middle, float fontSize, in Matrix3x2 world, in Letterbox box)
+    private void DrawSelection(float left, float right, float middle, float fontSize, in Matrix3x2 world, in Letterbox box) =>
+        FillBar(left, right, middle, fontSize, world, box, SelectionColour);
+
+    /// <summary>A caret-high bar from <paramref name="left"/> to <paramref name="right"/> about <paramref name="middle"/>, its left edge on a whole pixel.</summary>
+    private void FillBar(float left, float right, float middle, float fontSize, in Matrix3x2 world, in Letterbox box, RColor colour)
     {
-        var half = CaretHalfHeight(fontSize);
+        var half = fontSize * 0.45f;
         var shift = SnapShift(new Vector2(left, middle), world, box);
         _writer.Begin(0);
         QuadWriter.Quad(
@@ -224,9 +214,7 @@ public sealed class TextPainter
             default,
             default,
             default,
-            SelectionColour);
+            colour);
         _writer.End();
     }
-
-    private static float CaretHalfHeight(float fontSize) => fontSize * 0.45f;
 }
