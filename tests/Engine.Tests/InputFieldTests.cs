@@ -302,8 +302,9 @@ public sealed class InputFieldTests
     [InlineData("abcd{Left}{Shift+Home}X", "X|d")]
     [InlineData("abc{Ctrl+A}{Backspace}", "|")]
     [InlineData("abcd{Shift+Left}{Shift+Left}{Delete}", "ab|")]
-    // Letter keys without Control, and Shift without a selection, only type or delete.
+    // Letter keys without Control (or with AltGr's Control+Alt), and Shift without a selection, only type or delete.
     [InlineData("ab{A}{V}", "ab|")]
+    [InlineData("ab{Ctrl+Alt+A}\u0105", "ab\u0105|")]
     [InlineData("abc{Left}{Shift+Delete}", "ab|")]
     public void Keys_move_the_caret_and_edit_around_it(string script, string shown)
     {

@@ -229,7 +229,8 @@ public sealed class InputField : Component, IPointerDownHandler
         }
 
         var extend = (input.Modifiers & KeyModifiers.Shift) != 0;
-        var shortcut = (input.Modifiers & KeyModifiers.Control) != 0;
+        // Control with Alt is AltGr on Windows, which types letters (Polish ą is AltGr+A): not a shortcut.
+        var shortcut = (input.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == KeyModifiers.Control;
         foreach (var key in input.KeysPressed)
         {
             if (!IsFocused)
