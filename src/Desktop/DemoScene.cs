@@ -74,6 +74,20 @@ public static class DemoScene
         field.Placeholder = AddText(background.SceneObject, "Placeholder", "Your name", Vector2.Zero, 56, Muted, width: 720);
         field.Placeholder.Alignment = TextAlignment.Left;
         field.OnEndEdit.AddListener(name => Log.Info($"Name entered: {name}"));
+
+        // "7 / 20" under the field's right end; it turns orange when the limit refuses a letter or cuts a paste.
+        var count = AddText(background.SceneObject, "Count", $"0 / {field.CharacterLimit}", new Vector2(300, -100), 36, Pale, width: 200);
+        count.Alignment = TextAlignment.Right;
+        field.OnValueChanged.AddListener(_ =>
+        {
+            count.Content = $"{field.Length} / {field.CharacterLimit}";
+            count.Color = Pale;
+        });
+        field.OnLimitReached.AddListener(limit =>
+        {
+            count.Color = Orange;
+            Log.Info($"Name field full at {limit}");
+        });
     }
 
     private static void BuildTile(SceneObject parent)

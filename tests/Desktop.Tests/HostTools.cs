@@ -1,6 +1,6 @@
 namespace Plakon.Desktop.Tests;
 
-/// <summary>What the machine offers the window tests: a display or Xvfb to make one, and xdotool.</summary>
+/// <summary>What the machine offers the window tests: a display or Xvfb to make one, xdotool and xclip.</summary>
 public static class HostTools
 {
     /// <summary>Under CI the window tests must run; a missing tool fails them instead of skipping them.</summary>
@@ -32,7 +32,7 @@ public static class HostTools
     }
 
     /// <summary>Why the window tests cannot run here, or none when they can (or must, under CI).</summary>
-    public static string? MissingFor(bool needsXdotool)
+    public static string? MissingFor(bool needsXdotool, bool needsXclip = false)
     {
         if (InCi)
         {
@@ -47,6 +47,11 @@ public static class HostTools
         if (needsXdotool && Find("xdotool") is null)
         {
             return "Skipped: xdotool is not installed (apt-get install xdotool, or run .ci/run).";
+        }
+
+        if (needsXclip && Find("xclip") is null)
+        {
+            return "Skipped: xclip is not installed (apt-get install xclip, or run .ci/run).";
         }
 
         return null;

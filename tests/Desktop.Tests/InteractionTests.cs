@@ -81,6 +81,41 @@ public sealed class InteractionTests
         Assert.Equal(0, run.WaitForExit());
     }
 
+    [WindowFact(needsXdotool: true, needsXclip: true)]
+    public void The_name_field_edits_at_the_caret_and_shares_the_clipboard_with_other_programs()
+    {
+        var display = _displays.Small;
+        using var run = DesktopRun.Start(display, "--scene", "Demo");
+        run.WaitForLine("First frame drawn");
+        var x = new Xdotool(display);
+        var clipboard = new Xclip(display);
+        var window = x.FindWindow("Plakon");
+        var (fieldX, fieldY) = new DemoLayout(540, 960).Point(DemoLayout.FieldCentre);
+        x.Do("mousemove", "--window", window, $"{fieldX}", $"{fieldY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.2");
+
+        // "Lovelce", back two letters, put the missing one in: "Lovela|ce".
+        x.Do("type", "--delay", "40", "Lovelce");
+        x.Do("key", "--delay", "60", "Left", "Left");
+        x.Do("type", "--delay", "40", "a");
+
+        // Another program's text pasted at the start: its inner line break becomes a space, the last one goes.
+        clipboard.Set("Lady\nAda \n");
+        x.Do("key", "--delay", "60", "Home", "ctrl+v");
+
+        // Copied out of the field, the whole name reaches the other program.
+        x.Do("key", "--delay", "60", "ctrl+a", "ctrl+c");
+        Assert.Equal("Lady Ada Lovelace", WaitForClipboard(clipboard, "Lady Ada Lovelace"));
+
+        // Pasted again at the end it is cut at the field's 20 characters, and the field says so.
+        x.Do("key", "--delay", "60", "End", "ctrl+v");
+        run.WaitForLine("Name field full at 20");
+        x.Do("key", "--delay", "60", "BackSpace", "BackSpace", "BackSpace", "Return");
+
+        Assert.EndsWith("Name entered: Lady Ada Lovelace", run.WaitForLine("Name entered:"));
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit());
+    }
+
     [WindowFact(needsXdotool: true)]
     public void Escape_leaves_the_window_open_and_F11_fills_the_screen_with_the_picture_letterboxed()
     {
@@ -113,6 +148,20 @@ public sealed class InteractionTests
         {
             File.Delete(shot);
         }
+    }
+
+    /// <summary>The clipboard's text once it is <paramref name="expected"/>, or what it holds after a few seconds.</summary>
+    private static string WaitForClipboard(Xclip clipboard, string expected)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var text = clipboard.Get();
+        while (text != expected && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+            text = clipboard.Get();
+        }
+
+        return text;
     }
 
     /// <summary>Drags the tile by <paramref name="offset"/> canvas units in small steps and gives where the game says it landed.</summary>

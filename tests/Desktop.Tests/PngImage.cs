@@ -32,6 +32,9 @@ public sealed class PngImage
 
     public static PngImage Load(string path) => Read(File.ReadAllBytes(path));
 
+    /// <summary>An image from RGBA bytes, row by row from the top (a window grabbed from the X server).</summary>
+    public static PngImage FromRgba(int width, int height, byte[] rgba) => new(width, height, rgba);
+
     public static PngImage Read(byte[] file)
     {
         if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature))

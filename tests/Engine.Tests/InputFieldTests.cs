@@ -7,6 +7,7 @@ public sealed class InputFieldTests
     private readonly InputField _field;
     private readonly List<string> _changes = new();
     private readonly List<string> _ends = new();
+    private readonly List<int> _limits = new();
 
     public InputFieldTests()
     {
@@ -29,6 +30,62 @@ public sealed class InputFieldTests
         elsewhere.AddComponent<TapButton>();
         _field.OnValueChanged.AddListener(_changes.Add);
         _field.OnEndEdit.AddListener(_ends.Add);
+        _field.OnLimitReached.AddListener(_limits.Add);
+    }
+
+    private IClipboard Clipboard => _host.World.Input.Clipboard;
+
+    /// <summary>
+    /// The field's text with its caret as '|' and, when something is selected, the selection's other end
+    /// as '^': "ab|c" has the caret before c, "^abc|" has all selected with the caret at the end.
+    /// </summary>
+    private string Shown
+    {
+        get
+        {
+            var caret = _field.CaretIndex;
+            var anchor = caret == _field.SelectionStart ? _field.SelectionEnd : _field.SelectionStart;
+            var shown = _field.Text.Insert(caret, "|");
+            return anchor == caret ? shown : shown.Insert(anchor > caret ? anchor + 1 : anchor, "^");
+        }
+    }
+
+    /// <summary>
+    /// Focuses the field and plays <paramref name="script"/>, one frame per step: plain text is typed,
+    /// "{Key}" or "{Ctrl+Shift+Key}" presses a key with modifiers held.
+    /// </summary>
+    private void Play(string script)
+    {
+        _input.Click(_field.SceneObject);
+        var at = 0;
+        while (at < script.Length)
+        {
+            var open = script.IndexOf('{', at);
+            if (open != at)
+            {
+                var end = open < 0 ? script.Length : open;
+                _input.Type(script[at..end]);
+                at = end;
+                continue;
+            }
+
+            var close = script.IndexOf('}', open);
+            var parts = script[(open + 1)..close].Split('+');
+            var modifiers = KeyModifiers.None;
+            foreach (var modifier in parts[..^1])
+            {
+                modifiers |= modifier switch
+                {
+                    "Ctrl" => KeyModifiers.Control,
+                    "Shift" => KeyModifiers.Shift,
+                    "Alt" => KeyModifiers.Alt,
+                    _ => throw new ArgumentException($"Unknown modifier {modifier}"),
+                };
+            }
+
+            _input.Key(Enum.Parse<Key>(parts[^1]), modifiers);
+            at = close + 1;
+        }
     }
 
     private bool PlaceholderShown => _field.Placeholder!.SceneObject.ActiveSelf;
@@ -204,5 +261,196 @@ public sealed class InputFieldTests
 
         _field.Text = string.Empty;
         Assert.True(PlaceholderShown);
+    }
+
+    [Theory]
+    // The caret moves and stops at both ends.
+    [InlineData("abc", "abc|")]
+    [InlineData("abc{Left}", "ab|c")]
+    [InlineData("abc{Left}{Left}{Left}{Left}", "|abc")]
+    [InlineData("abc{Home}{Right}", "a|bc")]
+    [InlineData("abc{Home}{End}{Right}", "abc|")]
+    // Typing goes in at the caret.
+    [InlineData("abc{Left}X", "abX|c")]
+    [InlineData("abc{Home}XY", "XY|abc")]
+    // Backspace removes before the caret, Delete after it; nothing at the far end.
+    [InlineData("abc{Left}{Backspace}", "a|c")]
+    [InlineData("abc{Left}{Delete}", "ab|")]
+    [InlineData("abc{Home}{Backspace}", "|abc")]
+    [InlineData("abc{Home}{Delete}", "|bc")]
+    [InlineData("abc{Delete}", "abc|")]
+    // Surrogate pairs and accents are stepped over and deleted whole; Backspace takes an accent alone.
+    [InlineData("a\U0001F600b{Left}{Left}", "a|\U0001F600b")]
+    [InlineData("a\U0001F600b{Left}{Backspace}", "a|b")]
+    [InlineData("a\U0001F600b{Home}{Right}{Delete}", "a|b")]
+    [InlineData("e\u0301x{Home}{Right}", "e\u0301|x")]
+    [InlineData("e\u0301x{Home}{Delete}", "|x")]
+    [InlineData("e\u0301x{Left}{Backspace}", "e|x")]
+    [InlineData("\U0001F600\U0001F600{Left}{Shift+Left}", "|\U0001F600^\U0001F600")]
+    // Selecting: Ctrl+A, Shift with the moves; a plain move ends the selection at its side.
+    [InlineData("abc{Ctrl+A}", "^abc|")]
+    [InlineData("abcd{Shift+Left}{Shift+Left}", "ab|cd^")]
+    [InlineData("abcd{Shift+Home}{Shift+Right}", "a|bcd^")]
+    [InlineData("abcd{Home}{Shift+End}", "^abcd|")]
+    [InlineData("abcd{Shift+Left}{Shift+Right}", "abcd|")]
+    [InlineData("abcd{Shift+Left}{Shift+Left}{Left}", "ab|cd")]
+    [InlineData("abcd{Ctrl+A}{Right}", "abcd|")]
+    [InlineData("abcd{Ctrl+A}{Home}", "|abcd")]
+    [InlineData("abcd{Shift+Home}{End}", "abcd|")]
+    // A selection is replaced by typing and removed by Backspace or Delete.
+    [InlineData("abc{Ctrl+A}X", "X|")]
+    [InlineData("abcd{Left}{Shift+Home}X", "X|d")]
+    [InlineData("abc{Ctrl+A}{Backspace}", "|")]
+    [InlineData("abcd{Shift+Left}{Shift+Left}{Delete}", "ab|")]
+    // Letter keys without Control (or with AltGr's Control+Alt), and Shift without a selection, only type or delete.
+    [InlineData("ab{A}{V}", "ab|")]
+    [InlineData("ab{Ctrl+Alt+A}\u0105", "ab\u0105|")]
+    [InlineData("abc{Left}{Shift+Delete}", "ab|")]
+    public void Keys_move_the_caret_and_edit_around_it(string script, string shown)
+    {
+        Play(script);
+
+        Assert.Equal(shown, Shown);
+        Assert.Equal(_field.Text, _field.TextComponent!.Content);
+        Assert.True(_field.IsFocused);
+    }
+
+    [Theory]
+    [InlineData(0, "xy", "ab{Left}{Ctrl+V}", "axy|b", 0)]
+    [InlineData(0, "xy", "ab{Shift+Insert}", "abxy|", 0)]
+    [InlineData(0, "xy", "abc{Ctrl+A}{Ctrl+V}", "xy|", 0)]
+    [InlineData(0, "one\ntwo", "{Ctrl+V}", "one two|", 0)]
+    [InlineData(0, "one\r\ntwo\r\n", "{Ctrl+V}", "one two|", 0)]
+    [InlineData(0, "a\tb\u2028c\n\nd", "{Ctrl+V}", "a b c  d|", 0)]
+    [InlineData(0, "a\u0007b\u0000", "{Ctrl+V}", "ab|", 0)]
+    [InlineData(0, "\u0007\r\n", "ab{Ctrl+A}{Ctrl+V}", "^ab|", 0)]
+    [InlineData(0, "", "ab{Ctrl+A}{Ctrl+V}", "^ab|", 0)]
+    // The limit cuts a paste to what fits, counting a replaced selection as gone, and says so.
+    [InlineData(8, "0123456789", "{Ctrl+V}", "01234567|", 1)]
+    [InlineData(8, "0123456789", "abc{Ctrl+A}{Ctrl+V}", "01234567|", 1)]
+    [InlineData(8, "xyz", "abcdefg{Home}{Ctrl+V}", "x|abcdefg", 1)]
+    [InlineData(8, "\U0001F600\U0001F600", "abcdefg{Ctrl+V}", "abcdefg\U0001F600|", 1)]
+    [InlineData(8, "e\u0301", "abcdefg{Ctrl+V}", "abcdefg|", 1)]
+    [InlineData(8, "xy", "abcdefgh{Ctrl+V}", "abcdefgh|", 1)]
+    [InlineData(8, "xy", "abcdef{Ctrl+V}", "abcdefxy|", 0)]
+    // Typing at the limit is refused wherever the caret is, unless a selection makes room.
+    [InlineData(3, "", "abcd", "abc|", 1)]
+    [InlineData(3, "", "abc{Left}d", "ab|c", 1)]
+    [InlineData(3, "", "abc{Ctrl+A}d", "d|", 0)]
+    [InlineData(3, "", "a\U0001F600b\U0001F600", "a\U0001F600b|", 1)]
+    public void Paste_and_the_character_limit(int limit, string clipboard, string script, string shown, int limitEvents)
+    {
+        _field.CharacterLimit = limit;
+        Clipboard.SetText(clipboard);
+
+        Play(script);
+
+        Assert.Equal(shown, Shown);
+        Assert.True(limit == 0 || _field.Length <= limit);
+        Assert.Equal(Enumerable.Repeat(limit, limitEvents), _limits);
+    }
+
+    [Fact]
+    public void A_refused_control_character_is_not_the_limit()
+    {
+        _field.CharacterLimit = 2;
+        _input.Click(_field.SceneObject);
+        _host.Next.Characters.AddRange([(int)'a', 0x07, (int)'b', 0x07]);
+        _host.Step();
+
+        Assert.Equal("ab", _field.Text);
+        Assert.Empty(_limits);
+    }
+
+    [Fact]
+    public void Length_counts_characters_for_the_limit_display()
+    {
+        _field.CharacterLimit = 16;
+
+        Play("a\U0001F600e\u0301");
+
+        Assert.Equal(5, _field.Text.Length);
+        Assert.Equal(4, _field.Length);
+    }
+
+    [Theory]
+    [InlineData("{Ctrl+C}", "ab|cd^", "cd")]
+    [InlineData("{Ctrl+Insert}", "ab|cd^", "cd")]
+    [InlineData("{Ctrl+X}", "ab|", "cd")]
+    [InlineData("{Shift+Delete}", "ab|", "cd")]
+    public void Copy_and_cut_put_the_selection_on_the_clipboard(string keys, string shown, string copied)
+    {
+        Clipboard.SetText("before");
+
+        Play("abcd{Shift+Left}{Shift+Left}" + keys);
+
+        Assert.Equal(shown, Shown);
+        Assert.Equal(copied, Clipboard.GetText());
+    }
+
+    [Fact]
+    public void Copy_without_a_selection_keeps_the_clipboard()
+    {
+        Clipboard.SetText("before");
+
+        Play("abcd{Ctrl+C}{Ctrl+X}");
+
+        Assert.Equal("before", Clipboard.GetText());
+        Assert.Equal("abcd", _field.Text);
+    }
+
+    [Fact]
+    public void Only_edits_raise_changes_and_each_raises_one()
+    {
+        _field.CharacterLimit = 4;
+        Clipboard.SetText("Zed");
+
+        Play("ab{Home}{Right}{Shift+End}{Ctrl+A}X{Left}{Ctrl+V}{Backspace}{Delete}{End}{Delete}");
+
+        Assert.Equal(["a", "ab", "X", "ZedX", "ZeX", "Ze"], _changes);
+    }
+
+    [Fact]
+    public void A_press_on_the_field_puts_the_caret_at_the_end()
+    {
+        Play("abc{Home}{Shift+Right}");
+
+        _input.Click(_field.SceneObject);
+
+        Assert.Equal("abc|", Shown);
+        Assert.True(_field.IsFocused);
+    }
+
+    [Fact]
+    public void Text_set_from_code_puts_the_caret_at_the_end_without_events()
+    {
+        Play("abc{Ctrl+A}");
+        _changes.Clear();
+
+        _field.Text = "hello";
+        _input.Type("!");
+
+        Assert.Equal("hello!|", Shown);
+        Assert.Equal(["hello!"], _changes);
+    }
+
+    [Fact]
+    public void Modifiers_hold_for_one_frame_only()
+    {
+        Play("abc{Left}{Shift+Left}{Left}");
+
+        Assert.Equal("a|bc", Shown);
+    }
+
+    [Fact]
+    public void Editing_resumes_with_the_caret_at_the_end_and_nothing_selected()
+    {
+        Play("abc{Home}{Shift+Right}{Enter}");
+        Assert.False(_field.HasSelection);
+
+        _field.Focus();
+        _input.Type("d");
+
+        Assert.Equal("abcd|", Shown);
     }
 }

@@ -65,4 +65,31 @@ public sealed class KeyInputTests
 
         Assert.Equal(["False/False/True/True", "True/True/False/False"], seen);
     }
+
+    [Fact]
+    public void The_world_keeps_the_clipboard_the_host_hands_over()
+    {
+        var own = _host.World.Input.Clipboard;
+        var platform = new MemoryClipboard();
+
+        _host.Next.Clipboard = platform;
+        _host.Step();
+        _host.Step();
+
+        Assert.IsType<MemoryClipboard>(own);
+        Assert.Same(platform, _host.World.Input.Clipboard);
+    }
+
+    [Fact]
+    public void Modifiers_are_seen_with_their_frame_keys_only()
+    {
+        var input = _host.World.Input;
+        var reader = Probe.On(_host.World, _journal, "reader");
+        var seen = new List<KeyModifiers>();
+        reader.OnUpdate = () => seen.Add(input.Modifiers);
+
+        new InputDriver(_host).Key(Key.V, KeyModifiers.Control | KeyModifiers.Shift).Key(Key.V);
+
+        Assert.Equal([KeyModifiers.Control | KeyModifiers.Shift, KeyModifiers.None], seen);
+    }
 }

@@ -27,7 +27,6 @@ public sealed class SceneRenderer : IDisposable
     private Letterbox _box;
     private World? _world;
     private InputField? _focused;
-    private bool _caretOn;
 
     public SceneRenderer(FontSet fonts)
     {
@@ -49,7 +48,6 @@ public sealed class SceneRenderer : IDisposable
         _world = world;
         _box = box;
         _focused = world.FocusedField;
-        _caretOn = (int)MathF.Floor(world.Time * 2f) % 2 == 0;
         _fonts.BeginFrame(box.Scale);
 
         Raylib.ClearBackground(BorderColour);
@@ -174,7 +172,16 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Plakon.Engine.Text text, SceneObject obj, in Matrix3x2 world)
     {
-        var caret = _focused is not null && _focused.TextComponent == text && _caretOn;
-        _texts.Draw(text.Content, text, obj.Size, world, _box, ColourBytes.From(text.Color), caret);
+        var marks = _focused is not null && _focused.TextComponent == text ? MarksOf(_focused, text.Content.Length) : TextMarks.None;
+        _texts.Draw(text.Content, text, obj.Size, world, _box, ColourBytes.From(text.Color), marks);
+    }
+
+    /// <summary>The focused field's caret and selection; the caret blinks twice a second from its last move and hides behind a selection.</summary>
+    private TextMarks MarksOf(InputField field, int length)
+    {
+        var start = Math.Clamp(field.SelectionStart, 0, length);
+        var end = Math.Clamp(field.SelectionEnd, start, length);
+        var blink = (int)MathF.Floor((_world!.Time - field.CaretChangedAt) * 2f) % 2 == 0;
+        return new TextMarks(blink && start == end, Math.Clamp(field.CaretIndex, 0, length), start, end);
     }
 }

@@ -9,10 +9,23 @@ namespace Plakon.Backend;
 /// and a release reported in the same frame become two samples, a move without either becomes one (raylib
 /// keeps only a button's last state per frame, so a click shorter than a frame does not show). Keys come from
 /// raylib's queue of keys pressed during the frame, so short taps count. Typed characters arrive as full code
-/// points; Backspace repeats while held; Escape is also the back key.
+/// points; Backspace, Delete, Left and Right repeat while held; Escape is also the back key. The frame input
+/// also carries the modifiers held with the keys and the window's clipboard.
 /// </summary>
 public sealed class InputReader
 {
+    private static readonly KeyboardKey[] Repeating =
+    [
+        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right,
+    ];
+
+    private static readonly KeyboardKey[] Modifiers =
+    [
+        KeyboardKey.LeftShift, KeyboardKey.RightShift, KeyboardKey.LeftControl, KeyboardKey.RightControl,
+        KeyboardKey.LeftSuper, KeyboardKey.RightSuper, KeyboardKey.LeftAlt, KeyboardKey.RightAlt,
+    ];
+
+    private readonly RaylibClipboard _clipboard = new();
     private Vector2 _last = new(float.NaN, float.NaN);
 
     /// <summary>F11 went down this frame: the host switches borderless fullscreen.</summary>
@@ -63,43 +76,77 @@ public sealed class InputReader
     private void ReadKeys(FrameInput into)
     {
         // raylib queues every key that went down during the frame, even one already let go again;
-        // its key states would miss such a short tap. Held keys repeat through the repeat flag.
+        // its key states would miss such a short tap. A modifier counts for the whole frame if it is
+        // held at its end or went down during it, so a quick chord sent in one frame keeps its Control.
         ToggleFullscreen = false;
+        var modifiers = HeldModifiers();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            switch ((KeyboardKey)key)
+            var raylibKey = (KeyboardKey)key;
+            modifiers |= ModifierOf(raylibKey);
+            if (raylibKey == KeyboardKey.F11)
             {
-                case KeyboardKey.Backspace:
-                    into.KeysPressed.Add(Key.Backspace);
-                    break;
-                case KeyboardKey.Delete:
-                    into.KeysPressed.Add(Key.Delete);
-                    break;
-                case KeyboardKey.Enter:
-                case KeyboardKey.KpEnter:
-                    into.KeysPressed.Add(Key.Enter);
-                    break;
-                case KeyboardKey.Tab:
-                    into.KeysPressed.Add(Key.Tab);
-                    break;
-                case KeyboardKey.Escape:
-                    into.KeysPressed.Add(Key.Escape);
-                    into.BackPressed = true;
-                    break;
-                case KeyboardKey.F11:
-                    ToggleFullscreen = true;
-                    break;
+                ToggleFullscreen = true;
+            }
+            else if (KeyOf(raylibKey) is { } pressed)
+            {
+                into.KeysPressed.Add(pressed);
+                into.BackPressed |= pressed == Key.Escape;
             }
         }
 
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        // Held editing keys repeat through raylib's repeat flag.
+        foreach (var repeating in Repeating)
         {
-            into.KeysPressed.Add(Key.Backspace);
+            if (Raylib.IsKeyPressedRepeat(repeating))
+            {
+                into.KeysPressed.Add(KeyOf(repeating)!.Value);
+            }
         }
 
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete))
+        into.Modifiers = modifiers;
+        into.Clipboard = _clipboard;
+    }
+
+    private static Key? KeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        KeyboardKey.Insert => Key.Insert,
+        KeyboardKey.A => Key.A,
+        KeyboardKey.C => Key.C,
+        KeyboardKey.V => Key.V,
+        KeyboardKey.X => Key.X,
+        _ => null,
+    };
+
+    private static KeyModifiers ModifierOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => KeyModifiers.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl when !OperatingSystem.IsMacOS() => KeyModifiers.Control,
+        KeyboardKey.LeftSuper or KeyboardKey.RightSuper when OperatingSystem.IsMacOS() => KeyModifiers.Control,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyModifiers.Alt,
+        _ => KeyModifiers.None,
+    };
+
+    private static KeyModifiers HeldModifiers()
+    {
+        var held = KeyModifiers.None;
+        foreach (var key in Modifiers)
         {
-            into.KeysPressed.Add(Key.Delete);
+            if (Raylib.IsKeyDown(key))
+            {
+                held |= ModifierOf(key);
+            }
         }
+
+        return held;
     }
 }

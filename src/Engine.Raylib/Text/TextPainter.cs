@@ -22,7 +22,10 @@ public sealed class TextPainter
         _writer = writer;
     }
 
-    /// <summary>Draws <paramref name="content"/>; with <paramref name="caretVisible"/> a caret follows its last letter.</summary>
+    /// <summary>A selection's highlight behind its letters: a translucent blue that reads on light and dark fields.</summary>
+    public static readonly RColor SelectionColour = new(64, 140, 255, 96);
+
+    /// <summary>Draws <paramref name="content"/> with a text field's caret and selection, if <paramref name="marks"/> has them.</summary>
     public void Draw(
         ReadOnlySpan<char> content,
         Plakon.Engine.Text text,
@@ -30,9 +33,9 @@ public sealed class TextPainter
         in Matrix3x2 world,
         in Letterbox box,
         RColor colour,
-        bool caretVisible)
+        in TextMarks marks)
     {
-        if ((content.IsEmpty && !caretVisible) || text.FontSize <= 0f || colour.A == 0)
+        if ((content.IsEmpty && !marks.CaretVisible) || text.FontSize <= 0f || colour.A == 0)
         {
             return;
         }
@@ -57,6 +60,7 @@ public sealed class TextPainter
         var top = (lineHeight + (lines - 1) * lineStep) * 0.5f;
         var caretX = 0f;
         var caretY = 0f;
+        var lineStart = 0;
 
         _writer.Begin(font.TextureId);
         var rest = content;
@@ -89,20 +93,37 @@ public sealed class TextPainter
                 _ => -width * 0.5f,
             };
             var shift = snap ? SnapShift(new Vector2(x0, top), world, box) : Vector2.Zero;
+            var lineEnd = lineStart + line.Length;
+            if (marks.HasSelection && marks.SelectionStart < lineEnd && marks.SelectionEnd > lineStart)
+            {
+                var from = Math.Max(marks.SelectionStart, lineStart) - lineStart;
+                var to = Math.Min(marks.SelectionEnd, lineEnd) - lineStart;
+                var left = x0 + Measure(line[..from], font) * unit;
+                var right = left + Measure(line[from..to], font) * unit;
+                _writer.End();
+                DrawSelection(left, right, top - lineHeight * 0.5f, text.FontSize, world, box);
+                _writer.Begin(font.TextureId);
+            }
+
             DrawLine(line, font, x0, top, unit, world, shift, colour);
-            caretX = x0 + width;
-            caretY = top - lineHeight * 0.5f;
+            if (marks.Caret >= lineStart && marks.Caret <= lineEnd)
+            {
+                caretX = x0 + Measure(line[..(marks.Caret - lineStart)], font) * unit;
+                caretY = top - lineHeight * 0.5f;
+            }
+
             if (cut < 0)
             {
                 break;
             }
 
+            lineStart = lineEnd + 1;
             rest = rest[(cut + 1)..];
             top -= lineStep;
         }
 
         _writer.End();
-        if (caretVisible)
+        if (marks.CaretVisible)
         {
             DrawCaret(new Vector2(caretX, caretY), text.FontSize, sx, world, box, colour);
         }
@@ -200,15 +221,24 @@ public sealed class TextPainter
     {
         var pixel = 1f / (sx * box.Scale);
         var width = MathF.Max(2f * pixel, fontSize * 0.05f);
+        FillBar(at.X - width * 0.5f, at.X + width * 0.5f, at.Y, fontSize, world, box, colour);
+    }
+
+    /// <summary>The highlight behind selected letters, from <paramref name="left"/> to <paramref name="right"/>, as tall as the caret.</summary>
+    private void DrawSelection(float left, float right, float middle, float fontSize, in Matrix3x2 world, in Letterbox box) =>
+        FillBar(left, right, middle, fontSize, world, box, SelectionColour);
+
+    /// <summary>A caret-high bar from <paramref name="left"/> to <paramref name="right"/> about <paramref name="middle"/>, its left edge on a whole pixel.</summary>
+    private void FillBar(float left, float right, float middle, float fontSize, in Matrix3x2 world, in Letterbox box, RColor colour)
+    {
         var half = fontSize * 0.45f;
-        at.X += MathF.Max(pixel, fontSize * 0.04f);
-        var shift = SnapShift(at, world, box);
+        var shift = SnapShift(new Vector2(left, middle), world, box);
         _writer.Begin(0);
         QuadWriter.Quad(
-            ToCamera(new Vector2(at.X, at.Y + half), world, shift),
-            ToCamera(new Vector2(at.X, at.Y - half), world, shift),
-            ToCamera(new Vector2(at.X + width, at.Y - half), world, shift),
-            ToCamera(new Vector2(at.X + width, at.Y + half), world, shift),
+            ToCamera(new Vector2(left, middle + half), world, shift),
+            ToCamera(new Vector2(left, middle - half), world, shift),
+            ToCamera(new Vector2(right, middle - half), world, shift),
+            ToCamera(new Vector2(right, middle + half), world, shift),
             default,
             default,
             default,

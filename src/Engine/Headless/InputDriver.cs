@@ -72,9 +72,11 @@ public sealed class InputDriver
         return this;
     }
 
-    public InputDriver Key(Key key)
+    /// <summary>Presses <paramref name="key"/> with <paramref name="modifiers"/> held, in one frame.</summary>
+    public InputDriver Key(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
         _host.Next.KeysPressed.Add(key);
+        _host.Next.Modifiers |= modifiers;
         if (key == Engine.Key.Escape)
         {
             _host.Next.BackPressed = true;

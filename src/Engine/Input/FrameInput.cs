@@ -11,10 +11,20 @@ public sealed class FrameInput
     /// <summary>Characters typed during the frame, as Unicode code points.</summary>
     public List<int> Characters { get; } = new();
 
+    /// <summary>Keys that went down during the frame, or repeated while held, oldest first.</summary>
     public List<Key> KeysPressed { get; } = new();
+
+    /// <summary>Modifier keys held with this frame's key presses (held at its end, or pressed during it).</summary>
+    public KeyModifiers Modifiers { get; set; }
 
     /// <summary>The platform's back key went down this frame (Escape on the desktop).</summary>
     public bool BackPressed { get; set; }
+
+    /// <summary>
+    /// The platform's clipboard, when the host has one. The world keeps the last one it was handed;
+    /// until then it uses a clipboard of its own.
+    /// </summary>
+    public IClipboard? Clipboard { get; set; }
 
     public void Clear()
     {
@@ -22,6 +32,8 @@ public sealed class FrameInput
         Pointer.Clear();
         Characters.Clear();
         KeysPressed.Clear();
+        Modifiers = KeyModifiers.None;
         BackPressed = false;
+        Clipboard = null;
     }
 }

@@ -37,12 +37,25 @@ public sealed class InputState
 
     public bool GetKeyDownFor(object owner, Key key) => _modals.Count > 0 && ReferenceEquals(_modals[^1], owner) && _down.Contains(key);
 
+    /// <summary>Modifier keys held with this frame's key presses.</summary>
+    public KeyModifiers Modifiers { get; private set; }
+
+    /// <summary>The clipboard text fields copy to and paste from: the platform's, once the host hands it over.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+
     internal void Begin(FrameInput input, bool backTaken = false)
     {
         _down.Clear();
         foreach (var key in input.KeysPressed)
         {
             _down.Add(key);
+        }
+
+        Modifiers = input.Modifiers;
+        if (input.Clipboard is { } clipboard)
+        {
+            Clipboard = clipboard;
         }
 
         _backKeyDown = HasBackKey && input.BackPressed && !backTaken;

@@ -8,4 +8,21 @@ public enum Key
     Escape,
     Delete,
     Tab,
+    Left,
+    Right,
+    Home,
+    End,
+    Insert,
+
+    /// <summary>The A key; with Control it selects all of a text field.</summary>
+    A,
+
+    /// <summary>The C key; with Control it copies a text field's selection.</summary>
+    C,
+
+    /// <summary>The V key; with Control it pastes into a text field.</summary>
+    V,
+
+    /// <summary>The X key; with Control it cuts a text field's selection.</summary>
+    X,
 }
