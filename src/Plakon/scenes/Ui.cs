@@ -77,7 +77,8 @@ public static class Ui
     /// <summary>A wide button with a label, its face coloured for each theme.</summary>
     public static MenuButton TextButton(World world, SceneObject parent, string name, float x, float y, string label, Color light, Color dark)
     {
-        var image = Picture(world, parent, name, x, y, 640f, 160f, Pictures.ButtonFace);
+        var image = Shape(world, parent, name, x, y, 640f, 150f, ImageShape.RoundedRectangle, light);
+        image.Roundness = 0.6f;
         image.RaycastTarget = true;
         Tint(image, light, dark, keepAlpha: true);
         var button = image.SceneObject.AddComponent<MenuButton>();

@@ -5,32 +5,36 @@ namespace Plakon;
 
 /// <summary>
 /// Shows how many characters a text field holds out of how many it takes ("7 / 16"), so its limit is seen
-/// rather than felt; the counter takes the warning colour once the field is full.
+/// rather than felt: the counter takes the warning colour once the field is full, and flashes brighter for
+/// a moment when a letter or a paste did not fit.
 /// </summary>
 public sealed class FieldCounter : Component
 {
+    private const float FlashTime = 0.6f;
+
     public InputField Field = null!;
     public Text Counter = null!;
     public Color Normal = new(0.5f, 0.5f, 0.5f, 1f);
-    public Color Full = new(0.9f, 0.3f, 0.2f, 1f);
+    public Color Full = new(0.9f, 0.45f, 0.1f, 1f);
 
     private int _shown = -1;
+    private float _flash;
+
+    protected override void Awake() => Field.OnLimitReached.AddListener(_ => _flash = FlashTime);
 
     protected override void Update()
     {
-        var length = 0;
-        foreach (var unused in Field.Text.EnumerateRunes())
+        var length = Field.Length;
+        if (length != _shown)
         {
-            length++;
+            _shown = length;
+            Counter.Content = string.Create(CultureInfo.InvariantCulture, $"{length} / {Field.CharacterLimit}");
         }
 
-        if (length == _shown)
-        {
-            return;
-        }
-
-        _shown = length;
-        Counter.Content = string.Create(CultureInfo.InvariantCulture, $"{length} / {Field.CharacterLimit}");
-        Counter.Color = Field.CharacterLimit > 0 && length >= Field.CharacterLimit ? Full : Normal;
+        _flash = MathF.Max(0f, _flash - DeltaTime);
+        var full = Field.CharacterLimit > 0 && length >= Field.CharacterLimit;
+        var scale = 1f + 0.25f * (_flash / FlashTime);
+        Counter.SceneObject.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        Counter.Color = full || _flash > 0f ? Full : Normal;
     }
 }

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Plakon.Desktop.Tests;
+
+/// <summary>The game in a real window, played with the mouse and keyboard through X and looked at between moves.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests
+{
+    private static readonly Rgb LightBackground = new(255, 255, 254);
+    private static readonly Rgb DarkBackground = new(35, 35, 35);
+    private static readonly Rgb LightEmpty = new(230, 230, 230);
+    private static readonly Rgb DarkEmpty = new(68, 68, 68);
+    private static readonly Rgb ClassicButton = new(0, 105, 255);
+    private static readonly Rgb ContinueButton = new(0, 185, 60);
+
+    private readonly Displays _displays;
+
+    public GameWindowTests(Displays displays) => _displays = displays;
+
+    /// <summary>Where the centre of board cell (<paramref name="x"/>, <paramref name="y"/>) is on the canvas.</summary>
+    private static Vector2 Cell(int x, int y) => new(x * 104.4f - 522f + 52.2f, 522f - y * 104.4f - 52.2f);
+
+    /// <summary>The board cells that show neither colour of an empty cell.</summary>
+    private static HashSet<(int, int)> Filled(PngImage png, Rgb empty)
+    {
+        var layout = new DemoLayout(png.Width, png.Height);
+        var filled = new HashSet<(int, int)>();
+        for (var x = 0; x < 10; x++)
+        {
+            for (var y = 0; y < 10; y++)
+            {
+                var (px, py) = layout.Pixel(Cell(x, y));
+                if (!png[px, py].Near(empty, 12))
+                {
+                    filled.Add((x, y));
+                }
+            }
+        }
+
+        return filled;
+    }
+
+    private static void AssertAt(PngImage png, Vector2 canvas, Rgb expected, string what) =>
+        Screens.AssertColour(png, new DemoLayout(png.Width, png.Height), canvas, expected, what);
+
+    [WindowFact(needsXdotool: true)]
+    public void A_player_starts_a_game_drags_a_figure_pauses_turns_dark_closes_the_window_and_finds_the_board_again()
+    {
+        var display = _displays.Small;
+        Assert.True(HostTools.Find("xwd") is not null || !HostTools.InCi, "xwd (x11-apps) is needed to look at the window");
+        if (HostTools.Find("xwd") is null)
+        {
+            return;
+        }
+
+        using var first = DesktopRun.Start(display, "--scene", "Game");
+        first.WaitForLine("First frame drawn");
+        var x = new Xdotool(display);
+        var window = x.FindWindow("Plakon");
+        var layout = new DemoLayout(540, 960);
+        void Click(Vector2 canvas)
+        {
+            var (px, py) = layout.Point(canvas);
+            x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.15", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.8");
+        }
+
+        Thread.Sleep(500);
+        var menu = WindowGrab.Take(display, window);
+        AssertAt(menu, new Vector2(-500f, 900f), LightBackground, "the main menu's background");
+        AssertAt(menu, new Vector2(-200f, 40f), ClassicButton, "the classic game button");
+
+        Click(new Vector2(0f, 40f));
+        var board = WindowGrab.Take(display, window);
+        Assert.Empty(Filled(board, LightEmpty));
+
+        var (fromX, fromY) = layout.Point(new Vector2(0f, -810f));
+        var steps = new List<string> { "mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.2" };
+        for (var i = 1; i <= 10; i++)
+        {
+            var (px, py) = layout.Point(Vector2.Lerp(new Vector2(0f, -810f), new Vector2(0f, -260f), i / 10f));
+            steps.AddRange(["mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.05"]);
+        }
+
+        steps.AddRange(["sleep", "0.2", "mouseup", "1", "sleep", "0.8"]);
+        x.Do([.. steps]);
+        var played = WindowGrab.Take(display, window);
+        var placed = Filled(played, LightEmpty);
+        Assert.NotEmpty(placed);
+
+        x.Do("key", "--delay", "0", "Escape", "sleep", "0.8");
+        var paused = WindowGrab.Take(display, window);
+        AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button");
+
+        Click(new Vector2(120f, -360f));
+        AssertAt(WindowGrab.Take(display, window), new Vector2(-500f, 900f), DarkBackground, "the pause screen in the dark theme");
+        Click(new Vector2(0f, 100f));
+        var dark = WindowGrab.Take(display, window);
+        AssertAt(dark, new Vector2(-532f, 0f), DarkBackground, "the game screen in the dark theme");
+        Assert.Equal(placed, Filled(dark, DarkEmpty));
+
+        WindowClose.Request(display, window);
+        Assert.Equal(0, first.WaitForExit());
+
+        using var second = DesktopRun.Start(display, "--scene", "Game", "--data-dir", first.DataDirectory);
+        second.WaitForLine("First frame drawn");
+        var again = x.FindWindow("Plakon");
+        Thread.Sleep(500);
+        var resumed = WindowGrab.Take(display, again);
+        AssertAt(resumed, new Vector2(-532f, 0f), DarkBackground, "the resumed game in the dark theme");
+        Assert.Equal(placed, Filled(resumed, DarkEmpty));
+        second.Terminate();
+        Assert.Equal(0, second.WaitForExit());
+    }
+}
