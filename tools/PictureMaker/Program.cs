@@ -29,12 +29,9 @@ if (outDir == null)
     return 2;
 }
 
-Directory.CreateDirectory(outDir);
-foreach (var picture in Catalog.All)
+foreach (var path in Maker.WriteAll(outDir))
 {
-    var path = Path.Combine(outDir, picture.FileName);
-    File.WriteAllBytes(path, picture.RenderPng());
-    Console.WriteLine($"{path}  {picture.Width}x{picture.Height}");
+    Console.WriteLine(path);
 }
 
 if (sheet != null)

@@ -22,11 +22,11 @@ public static class Trig
             x = -Math.PI - x;
         }
 
-        // Taylor series to x^17: below 1e-15 on this range.
+        // Taylor series to x^23: within a few ulps on this range.
         var x2 = x * x;
         var term = x;
         var sum = x;
-        for (var n = 1; n <= 8; n++)
+        for (var n = 1; n <= 11; n++)
         {
             term *= -x2 / ((2 * n) * (2 * n + 1));
             sum += term;
