@@ -84,9 +84,10 @@ public sealed class Raster
 
     private void Bleed(byte[] bytes, bool[] known)
     {
-        // A few rings outward, each pixel the mean of its coloured neighbours from the ring before.
+        // Up to 32 rings outward (as far as five mipmap levels reach), each pixel the mean of its coloured
+        // neighbours from the ring before.
         var next = new bool[known.Length];
-        for (var pass = 0; pass < 8; pass++)
+        for (var pass = 0; pass < 32; pass++)
         {
             Array.Copy(known, next, known.Length);
             var grew = false;

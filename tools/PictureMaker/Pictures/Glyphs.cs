@@ -10,6 +10,7 @@ public static class Glyphs
 {
     private const double Stroke = 0.075;
 
+    // The speaker stands in the same place with and without its waves, so switching does not make it jump.
     private static Sdf Speaker(double dx) => Polygon(
             (-0.50, -0.15), (-0.30, -0.15), (-0.04, -0.38),
             (-0.04, 0.38), (-0.30, 0.15), (-0.50, 0.15))
@@ -17,14 +18,14 @@ public static class Glyphs
         .Shift(dx, 0);
 
     public static readonly Sdf SoundOn = Union(
-        Speaker(-0.06),
-        Arc(-0.12, 0, 0.30, Stroke * 0.9, 0, 48),
-        Arc(-0.12, 0, 0.50, Stroke * 0.9, 0, 50));
+        Speaker(-0.01),
+        Arc(-0.07, 0, 0.30, Stroke * 0.9, 0, 48),
+        Arc(-0.07, 0, 0.50, Stroke * 0.9, 0, 50));
 
     public static readonly Sdf SoundOff = Union(
-        Speaker(-0.06),
-        Capsule(0.18, -0.15, 0.48, 0.15, Stroke * 0.9),
-        Capsule(0.18, 0.15, 0.48, -0.15, Stroke * 0.9));
+        Speaker(-0.01),
+        Capsule(0.22, -0.14, 0.50, 0.14, Stroke * 0.9),
+        Capsule(0.22, 0.14, 0.50, -0.14, Stroke * 0.9));
 
     public static readonly Sdf Sun = Union(SunRays());
 
