@@ -42,10 +42,12 @@ public static class Glyphs
         return parts;
     }
 
-    /// <summary>A crescent opening to the upper right, its horns rounded.</summary>
-    public static readonly Sdf Moon = Circle(-0.02, 0.02, 0.50 - 0.04)
-        .Minus(Circle(0.24, -0.20, 0.42 + 0.04))
-        .Grow(0.04);
+    /// <summary>A crescent opening to the upper right, its horns rounded, with a small star in its bay.</summary>
+    public static readonly Sdf Moon = Union(
+        Circle(0.05, -0.03, 0.50 - 0.04)
+            .Minus(Circle(0.31, -0.25, 0.42 + 0.04))
+            .Grow(0.04),
+        Star(0.30, -0.26, 0.14, 0.05, 4).Grow(0.015));
 
     public static readonly Sdf Pause = Union(
         Box(-0.17, 0, 0.095, 0.34, 0.06),
