@@ -7,25 +7,22 @@ public sealed class CommittedPicturesTests
         ?? throw new InvalidOperationException("Plakon.sln not found above the test folder.");
 
     [Fact]
-    public void Two_runs_into_fresh_folders_write_the_same_bytes()
+    public void A_run_into_a_fresh_folder_writes_the_bytes_of_an_earlier_run()
     {
-        var first = Directory.CreateTempSubdirectory("plakon-pictures-");
-        var second = Directory.CreateTempSubdirectory("plakon-pictures-");
+        var folder = Directory.CreateTempSubdirectory("plakon-pictures-");
         try
         {
-            var a = Maker.WriteAll(first.FullName);
-            var b = Maker.WriteAll(second.FullName);
-            Assert.Equal(a.Select(Path.GetFileName), b.Select(Path.GetFileName));
-            foreach (var (pathA, pathB) in a.Zip(b))
+            var written = Maker.WriteAll(folder.FullName);
+            Assert.Equal(Catalog.All.Select(p => p.FileName), written.Select(Path.GetFileName));
+            foreach (var path in written)
             {
-                Assert.True(File.ReadAllBytes(pathA).AsSpan().SequenceEqual(File.ReadAllBytes(pathB)), Path.GetFileName(pathA));
-                Assert.Equal(RenderedPictures.Png(Path.GetFileNameWithoutExtension(pathA)), File.ReadAllBytes(pathA));
+                var name = Path.GetFileNameWithoutExtension(path);
+                Assert.True(RenderedPictures.Png(name).AsSpan().SequenceEqual(File.ReadAllBytes(path)), name);
             }
         }
         finally
         {
-            first.Delete(recursive: true);
-            second.Delete(recursive: true);
+            folder.Delete(recursive: true);
         }
     }
 

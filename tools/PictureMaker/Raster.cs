@@ -19,19 +19,29 @@ public sealed class Raster
 
     public int Height { get; }
 
-    /// <summary>Fills a shape (distances in pixels) with a paint.</summary>
-    public void Fill(Sdf shape, Paint paint) => Draw(shape, paint, 0);
+    /// <summary>
+    /// Fills a shape (distances in pixels) with a paint. <paramref name="within"/>, when given, is a rectangle
+    /// (left, top, right, bottom) known to hold the whole shape: only its pixels are visited.
+    /// </summary>
+    public void Fill(Sdf shape, Paint paint, (double Left, double Top, double Right, double Bottom)? within = null) =>
+        Draw(shape, paint, 0, within);
 
-    public void Fill(Sdf shape, Rgba colour) => Draw(shape, Paints.Solid(colour), 0);
+    public void Fill(Sdf shape, Rgba colour, (double Left, double Top, double Right, double Bottom)? within = null) =>
+        Draw(shape, Paints.Solid(colour), 0, within);
 
     /// <summary>A soft fill whose edge fades over <paramref name="blur"/> pixels either side: shadows and glows.</summary>
-    public void Soft(Sdf shape, Rgba colour, double blur) => Draw(shape, Paints.Solid(colour), blur);
+    public void Soft(Sdf shape, Rgba colour, double blur) => Draw(shape, Paints.Solid(colour), blur, null);
 
-    private void Draw(Sdf shape, Paint paint, double blur)
+    private void Draw(Sdf shape, Paint paint, double blur, (double Left, double Top, double Right, double Bottom)? within)
     {
-        for (var y = 0; y < Height; y++)
+        // One pixel of margin for the anti-aliased edge.
+        var (x0, y0, x1, y1) = within is var (l, t, r, b)
+            ? (Math.Max(0, (int)Math.Floor(l) - 1), Math.Max(0, (int)Math.Floor(t) - 1),
+                Math.Min(Width, (int)Math.Ceiling(r) + 1), Math.Min(Height, (int)Math.Ceiling(b) + 1))
+            : (0, 0, Width, Height);
+        for (var y = y0; y < y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x < x1; x++)
             {
                 double cx = x + 0.5, cy = y + 0.5;
                 var d = shape(cx, cy);

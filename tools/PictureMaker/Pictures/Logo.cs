@@ -53,10 +53,12 @@ public static class Logo
 
         foreach (var (x, y, colour) in cells)
         {
-            r.Fill(Shapes.Box(x, y + Lip, half, half, Corner), colour.Darker(0.25));
+            var block = (x - half, y - half, x + half, y + half + Lip);
+            r.Fill(Shapes.Box(x, y + Lip, half, half, Corner), colour.Darker(0.25), block);
             r.Fill(
                 Shapes.Box(x, y, half, half, Corner),
-                Paints.Vertical(colour.Lighter(0.18), y - half, colour, y + half * 0.4));
+                Paints.Vertical(colour.Lighter(0.18), y - half, colour, y + half * 0.4),
+                block);
         }
     };
 }
