@@ -12,7 +12,7 @@ public static class EndGameScreen
     {
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "EndGame");
         var end = screen.AddComponent<EndGameWindowController>();
-        end.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 620f, 760f, 253f, Pictures.LogoDark);
+        end.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 640f, 760f, 166f, Pictures.LogoDark);
         end.SpriteLogo = [Pictures.LogoDark, Pictures.LogoLight];
         Ui.InkLabel(world, screen, "Title", 0f, 390f, 900f, 110f, "Game over", 96f, bold: true);
         Ui.Label(world, screen, "ScoreLabel", 0f, 270f, 600f, 60f, "Your score", 48f).Color = Ui.Grey;

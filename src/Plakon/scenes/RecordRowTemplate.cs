@@ -7,6 +7,9 @@ public static class RecordRowTemplate
 {
     public const float Size = 250f;
 
+    /// <summary>The rows' ink: dark enough to read on every rank's colour, light ones included.</summary>
+    public static readonly Color Ink = new(0.08f, 0.1f, 0.16f, 0.88f);
+
     public static Template<PrefabRecordController> Create() => new("RecordRow", (world, parent) =>
     {
         var root = world.CreateObject("RecordRow", parent);
@@ -14,13 +17,14 @@ public static class RecordRowTemplate
         var row = root.AddComponent<PrefabRecordController>();
         row.MainBackground = Ui.Shape(world, root, "MainBackground", 0f, 0f, Size, Size, ImageShape.Circle, Color.White);
         row.Number = Ui.Label(world, root, "Number", 0f, 72f, 120f, 60f, "1", 50f, bold: true);
-        row.Number.Color = Color.White;
+        row.Number.Color = Ink;
         row.ImageTime = Ui.Picture(world, root, "ImageTime", 66f, 72f, 44f, 44f, Pictures.TimedMark);
+        row.ImageTime.Color = Ink;
         row.Name = Ui.Label(world, root, "Name", 0f, 8f, 210f, 50f, AccountPrefs.NoName, 36f);
-        row.Name.Color = Color.White;
+        row.Name.Color = Ink;
         row.Name.ShrinkToFit = true;
         row.Scores = Ui.Label(world, root, "Scores", 0f, -58f, 210f, 60f, "-0-", 46f, bold: true);
-        row.Scores.Color = Color.White;
+        row.Scores.Color = Ink;
         row.Scores.ShrinkToFit = true;
         return row;
     });
