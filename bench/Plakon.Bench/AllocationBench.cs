@@ -40,9 +40,9 @@ public static class AllocationBench
     }
 
     /// <summary>Managed bytes per call of <paramref name="frame"/>, after a short warm-up.</summary>
-    internal static double PerFrame(Action frame, int frames = Frames)
+    internal static double PerFrame(Action frame, int frames = Frames, int warmup = 100)
     {
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < warmup; i++)
         {
             frame();
         }

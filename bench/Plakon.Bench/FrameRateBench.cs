@@ -27,7 +27,7 @@ public static class FrameRateBench
             var data = Path.Combine(Path.GetTempPath(), $"plakon-bench-{Guid.NewGuid():N}");
             try
             {
-                var scene = ChildRun.Figures(display.Name, dotnet, [desktop, "--data-dir", data, "--window", $"{width}x{height}", "--bench-fps", secondsText]);
+                var scene = ChildRun.Figures(display.Name, dotnet, [desktop, "--scene", "Demo", "--data-dir", data, "--window", $"{width}x{height}", "--bench-fps", secondsText]);
                 var bare = ChildRun.Figures(display.Name, dotnet, [self, "--bare", $"{width}", $"{height}", secondsText]);
                 var sceneFps = scene["frames-per-second"];
                 var bareFps = bare["frames-per-second"];
@@ -45,7 +45,7 @@ public static class FrameRateBench
         }
     }
 
-    private static string DesktopDll()
+    internal static string DesktopDll()
     {
         var configuration = typeof(FrameRateBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -60,7 +60,7 @@ public static class FrameRateBench
         throw new FileNotFoundException("Build src/Desktop first.");
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var current = Environment.ProcessPath;
         return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";

@@ -172,8 +172,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Plakon.Engine.Text text, SceneObject obj, in Matrix3x2 world)
     {
-        var marks = _focused is not null && _focused.TextComponent == text ? MarksOf(_focused, text.Content.Length) : TextMarks.None;
-        _texts.Draw(text.Content, text, obj.Size, world, _box, ColourBytes.From(text.Color), marks);
+        var marks = _focused is not null && _focused.TextComponent == text ? MarksOf(_focused, text.Chars.Length) : TextMarks.None;
+        _texts.Draw(text.Chars, text, obj.Size, world, _box, ColourBytes.From(text.Color), marks);
     }
 
     /// <summary>The focused field's caret and selection; the caret blinks twice a second from its last move and hides behind a selection.</summary>

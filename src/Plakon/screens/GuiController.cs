@@ -98,7 +98,7 @@ public sealed class GuiController : Component
         }
 
         _shownScores = value;
-        CurrentScores.Content = Number(value);
+        CurrentScores.SetNumber(value);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
