@@ -1,6 +1,11 @@
 namespace Plakon.Engine;
 
-/// <summary>A coloured shape or picture filling its object's rectangle.</summary>
+/// <summary>
+/// A coloured shape or picture filling its object's rectangle. It turns and scales about its object's
+/// origin, the centre of the rectangle. To turn a picture about another point (a clock hand about the
+/// clock's middle), draw the picture with that point at its centre, or put the image under a parent that
+/// stands at the point and turn the parent.
+/// </summary>
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
