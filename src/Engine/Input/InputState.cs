@@ -10,14 +10,15 @@ public sealed class InputState
     public bool HasBackKey { get; set; } = true;
 
     private bool _backKeyDown;
+    private bool _releasedThisFrame;
 
     /// <summary>The back key went down during this frame, and no modal layer has taken the keys.</summary>
-    public bool BackKeyDown => _backKeyDown && _modals.Count == 0;
+    public bool BackKeyDown => _backKeyDown && _modals.Count == 0 && !_releasedThisFrame;
 
     /// <summary>Whether a modal layer holds the keys; what lies under it reads no back key and no keys.</summary>
     public bool IsModal => _modals.Count > 0;
 
-    public bool GetKeyDown(Key key) => _modals.Count == 0 && _down.Contains(key);
+    public bool GetKeyDown(Key key) => _modals.Count == 0 && !_releasedThisFrame && _down.Contains(key);
 
     /// <summary>
     /// A modal layer (a dialog drawn over everything) takes the back key and the keys from what lies under
@@ -30,7 +31,14 @@ public sealed class InputState
         _modals.Add(owner);
     }
 
-    public void ReleaseKeys(object owner) => _modals.Remove(owner);
+    /// <summary>Lets the keys go from the next frame on: the key that closed a layer is not also read by what lay under it.</summary>
+    public void ReleaseKeys(object owner)
+    {
+        if (_modals.Remove(owner))
+        {
+            _releasedThisFrame = true;
+        }
+    }
 
     /// <summary>The back key for <paramref name="owner"/>: true only for the newest modal layer.</summary>
     public bool BackKeyDownFor(object owner) => _backKeyDown && _modals.Count > 0 && ReferenceEquals(_modals[^1], owner);
@@ -46,6 +54,7 @@ public sealed class InputState
 
     internal void Begin(FrameInput input, bool backTaken = false)
     {
+        _releasedThisFrame = false;
         _down.Clear();
         foreach (var key in input.KeysPressed)
         {

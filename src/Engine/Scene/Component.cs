@@ -26,6 +26,9 @@ public abstract class Component
     /// <summary>The frame's time step in seconds.</summary>
     protected float DeltaTime => World.DeltaTime;
 
+    /// <summary>The frame's time step whatever the world's time scale.</summary>
+    protected float UnscaledDeltaTime => World.UnscaledDeltaTime;
+
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }

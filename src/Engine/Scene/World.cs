@@ -27,8 +27,16 @@ public sealed class World
         Input = new InputState();
     }
 
-    /// <summary>The frame's time step in seconds, set by the host for every frame.</summary>
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>The frame's game time step in seconds: the host's step times <see cref="TimeScale"/>.</summary>
     public float DeltaTime { get; private set; }
+
+    /// <summary>The frame's time step as the host measured it, whatever the time scale (for overlays that run while the game stands still).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>How fast game time runs: 1 normally, 0 while a full-screen overlay holds the game.</summary>
+    public float TimeScale { get; set; } = 1f;
 
     /// <summary>Seconds of game time since the world started.</summary>
     public float Time { get; private set; }
@@ -89,6 +97,19 @@ public sealed class World
 
     /// <summary>Position of the one audio listener, in canvas units.</summary>
     public Vector3 ListenerPosition { get; set; }
+
+    /// <summary>The one <typeparamref name="T"/> of this world, made by <paramref name="create"/> on first request (a platform service's shared handle).</summary>
+    public T Service<T>(Func<World, T> create)
+        where T : class
+    {
+        if (!_services.TryGetValue(typeof(T), out var service))
+        {
+            service = create(this);
+            _services[typeof(T)] = service;
+        }
+
+        return (T)service;
+    }
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -177,7 +198,8 @@ public sealed class World
         InFrame = true;
         try
         {
-            DeltaTime = MathF.Max(0f, input.DeltaTime);
+            UnscaledDeltaTime = MathF.Max(0f, input.DeltaTime);
+            DeltaTime = UnscaledDeltaTime * MathF.Max(0f, TimeScale);
             Time += DeltaTime;
             FrameCount++;
             // Escape that leaves a text field is not also a step back out of the screen.
@@ -185,7 +207,7 @@ public sealed class World
             Pointer.Dispatch(input.Pointer);
             FocusedField?.ReceiveKeys(input);
             RunUpdates();
-            Audio.Update(DeltaTime, ListenerPosition);
+            Audio.Update(UnscaledDeltaTime, ListenerPosition);
             CommitDestroyed();
             Scenes.CommitPendingLoad();
         }

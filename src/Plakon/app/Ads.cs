@@ -1,13 +1,88 @@
+using Plakon;
 using Plakon.Engine;
+using Plakon.Engine.Adverts;
 
 /// <summary>
-/// The advert service, reached through <see cref="Singleton{T}.Instance"/>. No scene places one yet, so
-/// every advert request finds none, logs that, and the game carries on without an advert.
+/// The game's front to the advert service. On its first frame it asks for the consent question; after a
+/// yes it shows a banner at the top; the screens ask it for an interstitial advert at three moments. No
+/// advert is asked for before the question has been answered, either way. One is placed in the start
+/// scene and kept across loads; the rest of the game reaches it through <see cref="Singleton{T}.Instance"/>.
 /// </summary>
 public sealed class Ads : Singleton<Ads>
 {
-    /// <summary>Asks for a full-screen advert between games.</summary>
+    private AdService? _interstitial;
+    private BannerService? _banner;
+    private ConsentService? _gdpr;
+
+    /// <summary>Asks for an interstitial advert when the consent question has been answered.</summary>
     public void ShowInterstitialAds()
     {
+        if (!CheckGDPR())
+        {
+            return;
+        }
+
+        Log.Info("===== Show Interstitial Ads =====");
+        _interstitial?.RequestInterstitial(World);
+    }
+
+    /// <summary>Shows the banner at the top when the consent question has been answered.</summary>
+    public void ShowBanner()
+    {
+        if (!CheckGDPR())
+        {
+            return;
+        }
+
+        Log.Info("===== Show Banner Ads =====");
+        _banner?.CreateBanner(World, "top");
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SceneObject.KeepAcrossLoads();
+        HouseAdverts.Provide(AdvertContent.Get(World));
+    }
+
+    protected override void Start()
+    {
+        _interstitial = AdService.Get(World);
+        _interstitial.SetDebugLogging(true);
+        _gdpr = ConsentService.Get(World);
+        _banner = BannerService.Get(World);
+        _gdpr.ShowConsentDialog(World, new CustomGDPRCallback());
+    }
+
+    /// <summary>The consent gate: true once an answer of either kind is stored.</summary>
+    private bool CheckGDPR()
+    {
+        if (_gdpr is null)
+        {
+            Log.Error("ERROR: GDPR not initialized");
+            return false;
+        }
+
+        var state = _gdpr.GetConsentState();
+        if (state != ConsentStatus.NO_CONSENT)
+        {
+            return true;
+        }
+
+        Log.Error($"ERROR: GDPR have '{state}' status.");
+        return false;
+    }
+
+    /// <summary>The game's consent callback: the answer is recorded first; a yes brings the banner at once.</summary>
+    public sealed class CustomGDPRCallback : ConsentCallback
+    {
+        public override void OnConsent(bool consent)
+        {
+            base.OnConsent(consent);
+            if (consent)
+            {
+                Instance?.ShowBanner();
+            }
+        }
     }
 }

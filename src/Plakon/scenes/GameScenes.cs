@@ -11,6 +11,7 @@ public static class GameScenes
     public static void Start(World world)
     {
         Register(world);
+        AdsObject.Place(world);
         world.Scenes.LoadScene(GameScene.Name);
     }
 }

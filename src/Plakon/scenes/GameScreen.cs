@@ -5,7 +5,8 @@ namespace Plakon;
 /// <summary>
 /// The game screen: the display above the board (pause button, best score, the counting score, the timed
 /// game's clock), the board and the tray, and over everything the clear pointer surface of the play area.
-/// The pause button lies under that surface in the same frame, and the display works it from there.
+/// The pause button lies under that surface in the same frame, and the display works it from there. The
+/// top strip of the screen stays free for a banner advert.
 /// </summary>
 public static class GameScreen
 {
@@ -16,10 +17,10 @@ public static class GameScreen
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Game");
         var window = screen.AddComponent<Window>();
 
-        var pause = Ui.IconButton(world, screen, "ButtonPause", -420f, 790f, 150f, Pictures.Pause);
-        Ui.Picture(world, screen, "BestCup", -40f, 830f, 64f, 64f, Pictures.Cup);
-        var best = Ui.Label(world, screen, "SaveScores", 130f, 830f, 280f, 70f, "0", 60f, bold: true, TextAlignment.Left);
-        var current = Ui.Label(world, screen, "CurrentScores", 0f, 665f, 800f, 150f, "0", 140f, bold: true);
+        var pause = Ui.IconButton(world, screen, "ButtonPause", -420f, 740f, 150f, Pictures.Pause);
+        Ui.Picture(world, screen, "BestCup", -40f, 790f, 64f, 64f, Pictures.Cup);
+        var best = Ui.Label(world, screen, "SaveScores", 130f, 790f, 280f, 70f, "0", 60f, bold: true, TextAlignment.Left);
+        var current = Ui.Label(world, screen, "CurrentScores", 0f, 640f, 800f, 150f, "0", 140f, bold: true);
         var timer = Clock(world, screen);
 
         var board = BoardScene.Build(world, canvas, screen);
@@ -40,7 +41,7 @@ public static class GameScreen
 
     private static GuiTimer Clock(World world, SceneObject screen)
     {
-        var clock = Ui.Node(world, screen, "GuiTimer", 420f, 790f, 150f, 150f);
+        var clock = Ui.Node(world, screen, "GuiTimer", 420f, 740f, 150f, 150f);
         var timer = clock.AddComponent<GuiTimer>();
         timer.FillerImage = Ui.Picture(world, clock, "Filler", 0f, 0f, 150f, 150f, Pictures.ClockFiller);
         timer.FillerImage.Color = ClockFill;

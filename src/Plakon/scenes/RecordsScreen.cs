@@ -9,10 +9,10 @@ public static class RecordsScreen
     {
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Records");
         var window = screen.AddComponent<Window>();
-        Ui.InkLabel(world, screen, "Title", 0f, 800f, 700f, 120f, "Records", 100f, bold: true);
-        var back = Ui.IconButton(world, screen, "ReturnMainMenu", -430f, 800f, 150f, Pictures.Back);
+        Ui.InkLabel(world, screen, "Title", 0f, 760f, 700f, 120f, "Records", 100f, bold: true);
+        var back = Ui.IconButton(world, screen, "ReturnMainMenu", -430f, 760f, 150f, Pictures.Back);
         // The table's own places span about 1,200 units; a little larger, it fills the screen under the title.
-        var tableBase = Ui.Node(world, screen, "TableBase", 0f, -80f);
+        var tableBase = Ui.Node(world, screen, "TableBase", 0f, -110f);
         tableBase.LocalScale = new System.Numerics.Vector3(1.2f, 1.2f, 1f);
         var table = screen.AddComponent<WindowRecordController>();
         table.PrefabRecordController = RecordRowTemplate.Create();

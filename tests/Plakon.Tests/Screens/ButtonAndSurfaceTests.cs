@@ -122,16 +122,17 @@ public sealed class ButtonAndSurfaceTests
     }
 
     [Theory]
-    [InlineData(-420f, 790f, true)]
-    [InlineData(-420f + 74f, 790f, true)]
-    [InlineData(-420f + 76f, 790f, false)]
-    [InlineData(0f, 0f, false)]
-    public void A_press_on_the_play_area_inside_the_pause_button_s_circle_then_a_release_pauses(float x, float y, bool pauses)
+    [InlineData(0f, 0f, true)]
+    [InlineData(74f, 0f, true)]
+    [InlineData(0f, -76f, false)]
+    [InlineData(420f, -740f, false)]
+    public void A_press_on_the_play_area_inside_the_pause_button_s_circle_then_a_release_pauses(float dx, float dy, bool pauses)
     {
         using var game = new GameFixture();
         game.StartFromMenu();
+        var pause = game.Scene.Gui.ButtonPause.SceneObject.LocalPosition;
 
-        game.Input.MoveTo(new Vector2(x, y)).Press().MoveTo(new Vector2(0f, -300f)).Release();
+        game.Input.MoveTo(new Vector2(pause.X + dx, pause.Y + dy)).Press().MoveTo(new Vector2(0f, -300f)).Release();
         game.Settle();
 
         Assert.Equal(pauses ? WindowSwitcher.EnumWindow.PAUSE_WINDOW : WindowSwitcher.EnumWindow.GAME, game.InView);

@@ -9,8 +9,11 @@ namespace Plakon.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(string? dataDir = null, Action? beforeStart = null, int seed = 7)
+    private bool _shut;
+
+    public GameFixture(string? dataDir = null, Action? beforeStart = null, int seed = 7, bool withAds = false)
     {
+        WithAds = withAds;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "plakon-game-" + Guid.NewGuid().ToString("N"));
         OwnsDataDir = dataDir is null;
         Directory.CreateDirectory(DataDir);
@@ -22,11 +25,21 @@ public sealed class GameFixture : IDisposable
         beforeStart?.Invoke();
         Host = new HeadlessHost();
         Input = new InputDriver(Host);
+        if (withAds)
+        {
+            Ads = AdsObject.Place(Host.World);
+        }
+
         Scene = GameScene.Create(Host.World);
         Host.Step();
     }
 
     public string DataDir { get; }
+
+    public bool WithAds { get; }
+
+    /// <summary>The advert front, when the fixture places one as the start scene does.</summary>
+    public Ads? Ads { get; }
 
     public bool OwnsDataDir { get; set; }
 
@@ -108,13 +121,24 @@ public sealed class GameFixture : IDisposable
     /// <summary>The next start of the game over the same save file.</summary>
     public GameFixture Restart(Action? beforeStart = null)
     {
-        World.Shutdown();
+        Shutdown();
         OwnsDataDir = false;
-        return new GameFixture(DataDir, beforeStart) { OwnsDataDir = true };
+        return new GameFixture(DataDir, beforeStart, withAds: WithAds) { OwnsDataDir = true };
+    }
+
+    /// <summary>Closes the game as the window's close does: every object is destroyed, the game saves.</summary>
+    public void Shutdown()
+    {
+        if (!_shut)
+        {
+            _shut = true;
+            World.Shutdown();
+        }
     }
 
     public void Dispose()
     {
+        Shutdown();
         DataDirectory.Override(null);
         AccountPrefs.Reload();
         ColorUtility.IsDark = false;

@@ -1,0 +1,45 @@
+namespace Plakon.Engine.Adverts;
+
+/// <summary>One house advert: a title, a line under it and the colour it is drawn in.</summary>
+public sealed record HouseAdvert(string Title, string Line, Color Accent);
+
+/// <summary>The colours of the advert screens in one theme.</summary>
+public sealed record AdvertLook(Color Card, Color Ink, Color Muted, Color Button, Color ButtonInk);
+
+/// <summary>
+/// What the advert screens show and how they look, given by the game: its own house adverts (shown in turn)
+/// and its two themes, with the theme in force asked for whenever a screen opens or the theme changes.
+/// </summary>
+public sealed class AdvertContent
+{
+    private int _next;
+
+    private AdvertContent()
+    {
+    }
+
+    public static AdvertContent Get(World world) => world.Service(_ => new AdvertContent());
+
+    public List<HouseAdvert> Adverts { get; } = new();
+
+    public AdvertLook Light { get; set; } = new(Color.White, new Color(0.15f, 0.15f, 0.18f), new Color(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.45f, 0.9f), Color.White);
+
+    public AdvertLook Dark { get; set; } = new(new Color(0.2f, 0.2f, 0.22f), new Color(0.93f, 0.93f, 0.93f), new Color(0.6f, 0.6f, 0.6f), new Color(0.3f, 0.5f, 0.85f), Color.White);
+
+    public Func<bool> IsDark { get; set; } = () => false;
+
+    public AdvertLook Current => IsDark() ? Dark : Light;
+
+    /// <summary>The next house advert, in turn; a plain one when the game gave none.</summary>
+    public HouseAdvert Next()
+    {
+        if (Adverts.Count == 0)
+        {
+            return new HouseAdvert("Advertisement", string.Empty, Current.Button);
+        }
+
+        var advert = Adverts[_next % Adverts.Count];
+        _next++;
+        return advert;
+    }
+}

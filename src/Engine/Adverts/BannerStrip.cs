@@ -1,0 +1,59 @@
+namespace Plakon.Engine.Adverts;
+
+/// <summary>A banner advert: a strip along one edge of the screen, marked "AD", showing a house advert.</summary>
+internal sealed class BannerStrip : Component
+{
+    public const float Height = 110f;
+
+    private AdvertContent _content = null!;
+    private Image _strip = null!;
+    private Image _tag = null!;
+    private Text _tagText = null!;
+    private Text _text = null!;
+    private HouseAdvert? _advert;
+    private bool? _dark;
+
+    public static BannerStrip Build(SceneObject root, AdvertContent content)
+    {
+        var node = OverlayParts.Node(root, "Banner", 0f, root.Size.Y * 0.5f - Height * 0.5f, root.Size.X, Height);
+        var banner = node.AddComponent<BannerStrip>();
+        banner._content = content;
+        banner._strip = OverlayParts.Box(node, "Strip", 0f, 0f, root.Size.X, Height, ImageShape.Rectangle, Color.White, catches: true);
+        banner._tag = OverlayParts.Box(node, "Tag", -470f, 0f, 90f, 56f, ImageShape.RoundedRectangle, Color.White);
+        banner._tagText = OverlayParts.Label(banner._tag.SceneObject, "AD", 0f, 0f, 90f, 56f, "AD", 34f, bold: true);
+        banner._text = OverlayParts.Label(node, "Text", 50f, 0f, 900f, Height, string.Empty, 42f);
+        banner._text.ShrinkToFit = true;
+        node.SetActive(false);
+        return banner;
+    }
+
+    public void Show(bool atTop)
+    {
+        var half = SceneObject.Parent!.Size.Y * 0.5f - Height * 0.5f;
+        SceneObject.LocalPosition = new System.Numerics.Vector3(0f, atTop ? half : -half, 0f);
+        _advert = _content.Next();
+        _text.Content = string.IsNullOrEmpty(_advert.Line) ? _advert.Title : $"{_advert.Title}: {_advert.Line}";
+        _dark = null;
+        SceneObject.SetActive(true);
+        Recolour();
+    }
+
+    protected internal override void Update() => Recolour();
+
+    /// <summary>Follows the game's theme: a strip a shade off the background, the advert's colour on the tag.</summary>
+    private void Recolour()
+    {
+        var dark = _content.IsDark();
+        if (dark == _dark || _advert is null)
+        {
+            return;
+        }
+
+        _dark = dark;
+        var look = _content.Current;
+        _strip.Color = look.Card;
+        _text.Color = look.Ink;
+        _tag.Color = _advert.Accent;
+        _tagText.Color = Color.White;
+    }
+}

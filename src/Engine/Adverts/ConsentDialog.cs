@@ -1,0 +1,70 @@
+namespace Plakon.Engine.Adverts;
+
+/// <summary>
+/// The consent question as a modal dialog: a shade over the whole screen, a card with a short plain
+/// question and two equal buttons. Nothing under it takes a press, a key or the back key until it is answered.
+/// </summary>
+internal sealed class ConsentDialog : Component
+{
+    public const string Question =
+        "Plakon is free and shows adverts.\nMay we use how you play to choose\nthem for you? The game is the same\nwhichever you answer.";
+
+    private AdvertOverlay _overlay = null!;
+    private AdvertContent _content = null!;
+    private ConsentCallback? _callback;
+    private Image _card = null!;
+    private Text _title = null!;
+    private Text _question = null!;
+    private Text _yesLabel = null!;
+    private Text _noLabel = null!;
+
+    public OverlayButton Yes { get; private set; } = null!;
+
+    public OverlayButton No { get; private set; } = null!;
+
+    public static ConsentDialog Build(SceneObject root, AdvertOverlay overlay, AdvertContent content)
+    {
+        var node = OverlayParts.Node(root, "ConsentDialog", 0f, 0f, root.Size.X, root.Size.Y);
+        var dialog = node.AddComponent<ConsentDialog>();
+        dialog._overlay = overlay;
+        dialog._content = content;
+        OverlayParts.Box(node, "Shade", 0f, 0f, root.Size.X, root.Size.Y, ImageShape.Rectangle, new Color(0f, 0f, 0f, 0.6f), catches: true);
+        dialog._card = OverlayParts.Box(node, "Card", 0f, 0f, 940f, 820f, ImageShape.RoundedRectangle, Color.White, catches: true);
+        dialog._card.Roundness = 0.12f;
+        dialog._title = OverlayParts.Label(dialog._card.SceneObject, "Title", 0f, 290f, 860f, 90f, "About adverts", 72f, bold: true);
+        dialog._question = OverlayParts.Label(dialog._card.SceneObject, "Question", 0f, 40f, 860f, 330f, Question, 50f);
+        dialog.Yes = OverlayParts.Button(dialog._card.SceneObject, "Yes", -215f, -290f, 390f, 140f, "Yes", out dialog._yesLabel);
+        dialog.No = OverlayParts.Button(dialog._card.SceneObject, "No", 215f, -290f, 390f, 140f, "No", out dialog._noLabel);
+        dialog.Yes.OnClick = () => dialog.Answer(true);
+        dialog.No.OnClick = () => dialog.Answer(false);
+        node.SetActive(false);
+        return dialog;
+    }
+
+    public void Open(ConsentCallback callback)
+    {
+        _callback = callback;
+        var look = _content.Current;
+        _card.Color = look.Card;
+        _title.Color = look.Ink;
+        _question.Color = look.Ink;
+        // Both answers look the same: neither is pushed on the player.
+        foreach (var (face, label) in new[] { (Yes.Face, _yesLabel), (No.Face, _noLabel) })
+        {
+            face.Color = look.Button;
+            label.Color = look.ButtonInk;
+        }
+
+        SceneObject.SetActive(true);
+        _overlay.Hold(this);
+    }
+
+    private void Answer(bool consent)
+    {
+        SceneObject.SetActive(false);
+        _overlay.Let(this);
+        var callback = _callback;
+        _callback = null;
+        callback?.OnConsent(consent);
+    }
+}

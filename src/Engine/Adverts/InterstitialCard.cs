@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Plakon.Engine.Adverts;
+
+/// <summary>
+/// A full-screen advert card between games, clearly marked as an advert. Its close button appears after a
+/// three-second countdown; from then on Escape closes it too. While it is open the game under it stands
+/// still and takes no input.
+/// </summary>
+internal sealed class InterstitialCard : Component
+{
+    public const float Countdown = 3f;
+
+    private AdvertOverlay _overlay = null!;
+    private AdvertContent _content = null!;
+    private Image _card = null!;
+    private Text _mark = null!;
+    private Text _title = null!;
+    private Text _line = null!;
+    private Text _count = null!;
+    private Text _closeLabel = null!;
+    private readonly List<Image> _blocks = new();
+    private float _open;
+    private int _shownSeconds = -1;
+
+    public OverlayButton Close { get; private set; } = null!;
+
+    public static InterstitialCard Build(SceneObject root, AdvertOverlay overlay, AdvertContent content)
+    {
+        var node = OverlayParts.Node(root, "Interstitial", 0f, 0f, root.Size.X, root.Size.Y);
+        var card = node.AddComponent<InterstitialCard>();
+        card._overlay = overlay;
+        card._content = content;
+        OverlayParts.Box(node, "Shade", 0f, 0f, root.Size.X, root.Size.Y, ImageShape.Rectangle, new Color(0f, 0f, 0f, 0.75f), catches: true);
+        card._card = OverlayParts.Box(node, "Card", 0f, 0f, 940f, 1500f, ImageShape.RoundedRectangle, Color.White, catches: true);
+        card._card.Roundness = 0.1f;
+        var face = card._card.SceneObject;
+        card._mark = OverlayParts.Label(face, "Mark", 0f, 660f, 800f, 60f, "ADVERTISEMENT", 40f, bold: true);
+        // A little figure of blocks in the advert's colour.
+        foreach (var (x, y) in new[] { (-120f, 320f), (0f, 320f), (120f, 320f), (120f, 200f), (-120f, 440f) })
+        {
+            var block = OverlayParts.Box(face, "Block", x, y, 108f, 108f, ImageShape.RoundedRectangle, Color.White);
+            block.Roundness = 0.22f;
+            card._blocks.Add(block);
+        }
+
+        card._title = OverlayParts.Label(face, "Title", 0f, 20f, 860f, 110f, string.Empty, 82f, bold: true);
+        card._line = OverlayParts.Label(face, "Line", 0f, -140f, 860f, 200f, string.Empty, 50f);
+        card._count = OverlayParts.Label(face, "Countdown", 0f, -560f, 800f, 70f, string.Empty, 46f);
+        card.Close = OverlayParts.Button(face, "Close", 0f, -560f, 460f, 140f, "Close", out card._closeLabel);
+        card.Close.OnClick = card.Shut;
+        node.SetActive(false);
+        return card;
+    }
+
+    /// <summary>Opens the next house advert; false when one is already open.</summary>
+    public bool Open()
+    {
+        if (SceneObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        var advert = _content.Next();
+        var look = _content.Current;
+        _card.Color = look.Card;
+        _mark.Color = look.Muted;
+        _title.Content = advert.Title;
+        _title.Color = look.Ink;
+        _line.Content = advert.Line;
+        _line.Color = look.Ink;
+        _count.Color = look.Muted;
+        Close.Face.Color = look.Button;
+        _closeLabel.Color = look.ButtonInk;
+        foreach (var block in _blocks)
+        {
+            block.Color = advert.Accent;
+        }
+
+        _open = 0f;
+        _shownSeconds = -1;
+        Close.SceneObject.SetActive(false);
+        _count.SceneObject.SetActive(true);
+        SceneObject.SetActive(true);
+        _overlay.Hold(this);
+        ShowCountdown();
+        return true;
+    }
+
+    protected internal override void Update()
+    {
+        _open += UnscaledDeltaTime;
+        ShowCountdown();
+        if (Close.SceneObject.ActiveSelf && (World.Input.BackKeyDownFor(this) || World.Input.GetKeyDownFor(this, Key.Escape)))
+        {
+            Shut();
+        }
+    }
+
+    private void ShowCountdown()
+    {
+        if (_open >= Countdown)
+        {
+            _count.SceneObject.SetActive(false);
+            Close.SceneObject.SetActive(true);
+            return;
+        }
+
+        var seconds = (int)MathF.Ceiling(Countdown - _open);
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            _count.Content = string.Create(CultureInfo.InvariantCulture, $"You can close this in {seconds}");
+        }
+    }
+
+    private void Shut()
+    {
+        SceneObject.SetActive(false);
+        _overlay.Let(this);
+        AdService.Get(World).Debug("interstitial closed");
+    }
+}
