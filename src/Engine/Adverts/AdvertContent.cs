@@ -4,7 +4,7 @@ namespace Plakon.Engine.Adverts;
 public sealed record HouseAdvert(string Title, string Line, Color Accent);
 
 /// <summary>The colours of the advert screens in one theme.</summary>
-public sealed record AdvertLook(Color Card, Color Ink, Color Muted, Color Button, Color ButtonInk);
+public sealed record AdvertLook(Color Card, Color Ink, Color Muted, Color Button, Color ButtonInk, Color Banner);
 
 /// <summary>
 /// What the advert screens show and how they look, given by the game: its own house adverts (shown in turn)
@@ -22,9 +22,9 @@ public sealed class AdvertContent
 
     public List<HouseAdvert> Adverts { get; } = new();
 
-    public AdvertLook Light { get; set; } = new(Color.White, new Color(0.15f, 0.15f, 0.18f), new Color(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.45f, 0.9f), Color.White);
+    public AdvertLook Light { get; set; } = new(Color.White, new Color(0.15f, 0.15f, 0.18f), new Color(0.5f, 0.5f, 0.5f), new Color(0.2f, 0.45f, 0.9f), Color.White, new Color(0.94f, 0.95f, 0.98f));
 
-    public AdvertLook Dark { get; set; } = new(new Color(0.2f, 0.2f, 0.22f), new Color(0.93f, 0.93f, 0.93f), new Color(0.6f, 0.6f, 0.6f), new Color(0.3f, 0.5f, 0.85f), Color.White);
+    public AdvertLook Dark { get; set; } = new(new Color(0.2f, 0.2f, 0.22f), new Color(0.93f, 0.93f, 0.93f), new Color(0.6f, 0.6f, 0.6f), new Color(0.3f, 0.5f, 0.85f), Color.White, new Color(0.19f, 0.19f, 0.21f));
 
     public Func<bool> IsDark { get; set; } = () => false;
 

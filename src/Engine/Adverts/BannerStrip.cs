@@ -7,6 +7,7 @@ internal sealed class BannerStrip : Component
 
     private AdvertContent _content = null!;
     private Image _strip = null!;
+    private Image _edge = null!;
     private Image _tag = null!;
     private Text _tagText = null!;
     private Text _text = null!;
@@ -19,6 +20,7 @@ internal sealed class BannerStrip : Component
         var banner = node.AddComponent<BannerStrip>();
         banner._content = content;
         banner._strip = OverlayParts.Box(node, "Strip", 0f, 0f, root.Size.X, Height, ImageShape.Rectangle, Color.White, catches: true);
+        banner._edge = OverlayParts.Box(node, "Edge", 0f, -Height * 0.5f + 2f, root.Size.X, 4f, ImageShape.Rectangle, Color.White);
         banner._tag = OverlayParts.Box(node, "Tag", -470f, 0f, 90f, 56f, ImageShape.RoundedRectangle, Color.White);
         banner._tagText = OverlayParts.Label(banner._tag.SceneObject, "AD", 0f, 0f, 90f, 56f, "AD", 34f, bold: true);
         banner._text = OverlayParts.Label(node, "Text", 50f, 0f, 900f, Height, string.Empty, 42f);
@@ -32,7 +34,8 @@ internal sealed class BannerStrip : Component
         var half = SceneObject.Parent!.Size.Y * 0.5f - Height * 0.5f;
         SceneObject.LocalPosition = new System.Numerics.Vector3(0f, atTop ? half : -half, 0f);
         _advert = _content.Next();
-        _text.Content = string.IsNullOrEmpty(_advert.Line) ? _advert.Title : $"{_advert.Title}: {_advert.Line}";
+        var line = _advert.Line.Replace('\n', ' ');
+        _text.Content = string.IsNullOrEmpty(line) ? _advert.Title : $"{_advert.Title}: {line}";
         _dark = null;
         SceneObject.SetActive(true);
         Recolour();
@@ -51,7 +54,8 @@ internal sealed class BannerStrip : Component
 
         _dark = dark;
         var look = _content.Current;
-        _strip.Color = look.Card;
+        _strip.Color = look.Banner;
+        _edge.Color = look.Muted.WithAlpha(0.5f);
         _text.Color = look.Ink;
         _tag.Color = _advert.Accent;
         _tagText.Color = Color.White;

@@ -22,7 +22,7 @@ public static class HouseAdverts
         }
 
         content.IsDark = () => ColorUtility.IsDark;
-        content.Light = new AdvertLook(DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND, Ui.InkLight, Ui.Grey, (Color)DefaultColor.LIGHT_COLOR_5, Color.White);
-        content.Dark = new AdvertLook(new Color(0.2f, 0.2f, 0.21f, 1f), Ui.InkDark, Ui.Grey, new Color32(66, 120, 214, 255), Color.White);
+        content.Light = new AdvertLook(DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND, Ui.InkLight, Ui.Grey, (Color)DefaultColor.LIGHT_COLOR_5, Color.White, new Color32(238, 241, 248, 255));
+        content.Dark = new AdvertLook(new Color(0.2f, 0.2f, 0.21f, 1f), Ui.InkDark, Ui.Grey, new Color32(66, 120, 214, 255), Color.White, new Color32(48, 48, 52, 255));
     }
 }
