@@ -12,6 +12,11 @@ public sealed class GameWindowTests
     private static readonly Rgb DarkEmpty = new(68, 68, 68);
     private static readonly Rgb ClassicButton = new(0, 105, 255);
     private static readonly Rgb ContinueButton = new(0, 185, 60);
+    private static readonly Rgb AdvertButton = new(0, 105, 255);
+    private static readonly Rgb AdvertTag = new(255, 130, 0);
+
+    /// <summary>A colour under a black shade of the given opacity.</summary>
+    private static Rgb Shaded(Rgb under, double shade) => new((byte)(under.R * (1 - shade)), (byte)(under.G * (1 - shade)), (byte)(under.B * (1 - shade)));
 
     private readonly Displays _displays;
 
@@ -44,7 +49,7 @@ public sealed class GameWindowTests
         Screens.AssertColour(png, new DemoLayout(png.Width, png.Height), canvas, expected, what);
 
     [WindowFact(needsXdotool: true)]
-    public void A_player_starts_a_game_drags_a_figure_pauses_turns_dark_closes_the_window_and_finds_the_board_again()
+    public void A_player_answers_the_advert_question_starts_a_game_past_its_advert_plays_pauses_turns_dark_closes_the_window_and_finds_the_board_again()
     {
         var display = _displays.Small;
         Assert.True(HostTools.Find("xwd") is not null || !HostTools.InCi, "xwd (x11-apps) is needed to look at the window");
@@ -65,11 +70,22 @@ public sealed class GameWindowTests
         }
 
         Thread.Sleep(500);
+        var asked = WindowGrab.Take(display, window);
+        AssertAt(asked, new Vector2(-365f, -290f), AdvertButton, "the consent dialog's yes button");
+        AssertAt(asked, new Vector2(65f, -290f), AdvertButton, "the consent dialog's no button, equal to yes");
+        AssertAt(asked, new Vector2(-500f, 800f), Shaded(LightBackground, 0.6), "the shaded menu under the dialog");
+
+        Click(new Vector2(-215f, -290f));
         var menu = WindowGrab.Take(display, window);
-        AssertAt(menu, new Vector2(-500f, 900f), LightBackground, "the main menu's background");
+        AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu's background");
         AssertAt(menu, new Vector2(-200f, 40f), ClassicButton, "the classic game button");
+        AssertAt(menu, new Vector2(-470f, 905f), AdvertTag, "the banner's AD tag");
 
         Click(new Vector2(0f, 40f));
+        var advert = WindowGrab.Take(display, window);
+        AssertAt(advert, new Vector2(-500f, 0f), Shaded(LightBackground, 0.75), "the shade around the advert card");
+        Thread.Sleep(3000);
+        Click(new Vector2(0f, -560f));
         var board = WindowGrab.Take(display, window);
         Assert.Empty(Filled(board, LightEmpty));
 
@@ -92,7 +108,7 @@ public sealed class GameWindowTests
         AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button");
 
         Click(new Vector2(120f, -360f));
-        AssertAt(WindowGrab.Take(display, window), new Vector2(-500f, 900f), DarkBackground, "the pause screen in the dark theme");
+        AssertAt(WindowGrab.Take(display, window), new Vector2(-500f, 700f), DarkBackground, "the pause screen in the dark theme");
         Click(new Vector2(0f, 100f));
         var dark = WindowGrab.Take(display, window);
         AssertAt(dark, new Vector2(-532f, 0f), DarkBackground, "the game screen in the dark theme");
@@ -106,7 +122,8 @@ public sealed class GameWindowTests
         var again = x.FindWindow("Plakon");
         Thread.Sleep(500);
         var resumed = WindowGrab.Take(display, again);
-        AssertAt(resumed, new Vector2(-532f, 0f), DarkBackground, "the resumed game in the dark theme");
+        AssertAt(resumed, new Vector2(-532f, 0f), DarkBackground, "the resumed game in the dark theme, with no consent dialog over it");
+        AssertAt(resumed, new Vector2(-470f, 905f), DarkBackground, "no banner in a run that asked no question");
         Assert.Equal(placed, Filled(resumed, DarkEmpty));
         second.Terminate();
         Assert.Equal(0, second.WaitForExit());
