@@ -48,6 +48,28 @@ public sealed class GameWindowTests
     private static void AssertAt(PngImage png, Vector2 canvas, Rgb expected, string what) =>
         Screens.AssertColour(png, new DemoLayout(png.Width, png.Height), canvas, expected, what);
 
+    /// <summary>
+    /// Looks at the window until <paramref name="check"/> holds (ten seconds at most) and gives the picture:
+    /// a slide or a slow software-rendered frame may still be on its way when the test first looks.
+    /// </summary>
+    private static PngImage Eventually(string display, string window, Action<PngImage> check)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (true)
+        {
+            var png = WindowGrab.Take(display, window);
+            try
+            {
+                check(png);
+                return png;
+            }
+            catch (Xunit.Sdk.XunitException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(200);
+            }
+        }
+    }
+
     [WindowFact(needsXdotool: true)]
     public void A_player_answers_the_advert_question_starts_a_game_past_its_advert_plays_pauses_turns_dark_closes_the_window_and_finds_the_board_again()
     {
@@ -66,28 +88,35 @@ public sealed class GameWindowTests
         void Click(Vector2 canvas)
         {
             var (px, py) = layout.Point(canvas);
-            x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.15", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.8");
+            x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
         }
 
-        Thread.Sleep(500);
-        var asked = WindowGrab.Take(display, window);
-        AssertAt(asked, new Vector2(-365f, -290f), AdvertButton, "the consent dialog's yes button");
-        AssertAt(asked, new Vector2(65f, -290f), AdvertButton, "the consent dialog's no button, equal to yes");
-        AssertAt(asked, new Vector2(-500f, 800f), Shaded(LightBackground, 0.6), "the shaded menu under the dialog");
+        Eventually(display, window, asked =>
+        {
+            AssertAt(asked, new Vector2(-365f, -290f), AdvertButton, "the consent dialog's yes button");
+            AssertAt(asked, new Vector2(65f, -290f), AdvertButton, "the consent dialog's no button, equal to yes");
+            AssertAt(asked, new Vector2(-500f, 800f), Shaded(LightBackground, 0.6), "the shaded menu under the dialog");
+        });
 
         Click(new Vector2(-215f, -290f));
-        var menu = WindowGrab.Take(display, window);
-        AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu's background");
-        AssertAt(menu, new Vector2(-200f, 40f), ClassicButton, "the classic game button");
-        AssertAt(menu, new Vector2(-470f, 905f), AdvertTag, "the banner's AD tag");
+        Eventually(display, window, menu =>
+        {
+            AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu's background");
+            AssertAt(menu, new Vector2(-200f, 40f), ClassicButton, "the classic game button");
+            AssertAt(menu, new Vector2(-470f, 905f), AdvertTag, "the banner's AD tag");
+        });
 
         Click(new Vector2(0f, 40f));
-        var advert = WindowGrab.Take(display, window);
-        AssertAt(advert, new Vector2(-500f, 0f), Shaded(LightBackground, 0.75), "the shade around the advert card");
-        Thread.Sleep(3000);
+        Eventually(display, window, advert => AssertAt(advert, new Vector2(-500f, 0f), Shaded(LightBackground, 0.75), "the shade around the advert card"));
+        first.WaitForLine("Adverts: interstitial shown");
+        Thread.Sleep(3500);
         Click(new Vector2(0f, -560f));
-        var board = WindowGrab.Take(display, window);
-        Assert.Empty(Filled(board, LightEmpty));
+        first.WaitForLine("Adverts: interstitial closed");
+        Eventually(display, window, board =>
+        {
+            AssertAt(board, new Vector2(-532f, 0f), LightBackground, "the game screen");
+            Assert.Empty(Filled(board, LightEmpty));
+        });
 
         var (fromX, fromY) = layout.Point(new Vector2(0f, -810f));
         var steps = new List<string> { "mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.2" };
@@ -99,20 +128,19 @@ public sealed class GameWindowTests
 
         steps.AddRange(["sleep", "0.2", "mouseup", "1", "sleep", "0.8"]);
         x.Do([.. steps]);
-        var played = WindowGrab.Take(display, window);
-        var placed = Filled(played, LightEmpty);
-        Assert.NotEmpty(placed);
+        var placed = Filled(Eventually(display, window, played => Assert.NotEmpty(Filled(played, LightEmpty))), LightEmpty);
 
-        x.Do("key", "--delay", "0", "Escape", "sleep", "0.8");
-        var paused = WindowGrab.Take(display, window);
-        AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button");
+        x.Do("key", "--delay", "0", "Escape");
+        Eventually(display, window, paused => AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button"));
 
         Click(new Vector2(120f, -360f));
-        AssertAt(WindowGrab.Take(display, window), new Vector2(-500f, 700f), DarkBackground, "the pause screen in the dark theme");
+        Eventually(display, window, png => AssertAt(png, new Vector2(-500f, 700f), DarkBackground, "the pause screen in the dark theme"));
         Click(new Vector2(0f, 100f));
-        var dark = WindowGrab.Take(display, window);
-        AssertAt(dark, new Vector2(-532f, 0f), DarkBackground, "the game screen in the dark theme");
-        Assert.Equal(placed, Filled(dark, DarkEmpty));
+        Eventually(display, window, dark =>
+        {
+            AssertAt(dark, new Vector2(-532f, 0f), DarkBackground, "the game screen in the dark theme");
+            Assert.Equal(placed, Filled(dark, DarkEmpty));
+        });
 
         WindowClose.Request(display, window);
         Assert.Equal(0, first.WaitForExit());
@@ -120,11 +148,12 @@ public sealed class GameWindowTests
         using var second = DesktopRun.Start(display, "--scene", "Game", "--data-dir", first.DataDirectory);
         second.WaitForLine("First frame drawn");
         var again = x.FindWindow("Plakon");
-        Thread.Sleep(500);
-        var resumed = WindowGrab.Take(display, again);
-        AssertAt(resumed, new Vector2(-532f, 0f), DarkBackground, "the resumed game in the dark theme, with no consent dialog over it");
-        AssertAt(resumed, new Vector2(-470f, 905f), DarkBackground, "no banner in a run that asked no question");
-        Assert.Equal(placed, Filled(resumed, DarkEmpty));
+        Eventually(display, again, resumed =>
+        {
+            AssertAt(resumed, new Vector2(-532f, 0f), DarkBackground, "the resumed game in the dark theme, with no consent dialog over it");
+            AssertAt(resumed, new Vector2(-470f, 905f), DarkBackground, "no banner in a run that asked no question");
+            Assert.Equal(placed, Filled(resumed, DarkEmpty));
+        });
         second.Terminate();
         Assert.Equal(0, second.WaitForExit());
     }
