@@ -37,13 +37,18 @@ public static class AccountPrefs
     private const int EmptyCell = (int)EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD;
     private const int LastColorCode = (int)EnumDefaultColor.DARK_COLOR_9;
 
+    private static readonly HashSet<string> Keys = new(StringComparer.Ordinal)
+    {
+        SoundAvauble, MusicAvaible, IsDark, GameMatrix, GameRecord, GameCounts, GameTime, GameStart, CountBalls, CountColors, StateGame,
+    };
+
     private static PrefsStore? _store;
 
     /// <summary>The save file in the current data folder.</summary>
     public static string SavePath => Path.Combine(DataDirectory.Path, SaveFileName);
 
     /// <summary>The store, loaded from the save file on first use.</summary>
-    internal static PrefsStore Store => _store ??= new PrefsStore(SavePath);
+    internal static PrefsStore Store => _store ??= Open();
 
     /// <summary>Forgets the values in memory; the next use reads the save file again.</summary>
     public static void Reload() => _store = null;
@@ -134,7 +139,9 @@ public static class AccountPrefs
     /// </summary>
     public static List<List<int>> GetGameMatrix()
     {
-        var pieces = GetGameMatrixString().Split(Separator);
+        var text = GetGameMatrixString();
+        var pieces = text.Split(Separator);
+        var unread = 0;
         var board = new List<List<int>>(BoardSize);
         for (var x = 0; x < BoardSize; x++)
         {
@@ -142,10 +149,20 @@ public static class AccountPrefs
             for (var y = 0; y < BoardSize; y++)
             {
                 var k = x * BoardSize + y;
-                column.Add(k < pieces.Length && TryParseInt(pieces[k], out var code) && code is >= 0 and <= LastColorCode ? code : EmptyCell);
+                var code = EmptyCell;
+                var read = k < pieces.Length && TryParseInt(pieces[k], out code) && code is >= 0 and <= LastColorCode;
+                column.Add(read ? code : EmptyCell);
+                unread += read ? 0 : 1;
             }
 
             board.Add(column);
+        }
+
+        if (text.Length > 0 && (unread > 0 || pieces.Length != BoardSize * BoardSize))
+        {
+            Store.ReportDamage(GameMatrix, string.Create(
+                CultureInfo.InvariantCulture,
+                $"{pieces.Length} cells instead of {BoardSize * BoardSize}, {unread} of them unreadable and shown empty"));
         }
 
         return board;
@@ -172,9 +189,11 @@ public static class AccountPrefs
     /// <summary>The records table: at least 10 rows, best score first.</summary>
     public static List<RecordStructure> GetGameRecord()
     {
-        var pieces = Store.GetString(GameRecord, string.Empty).Split(Separator);
+        var text = Store.GetString(GameRecord, string.Empty);
+        var pieces = text.Split(Separator);
         var records = new List<RecordStructure>();
-        for (var i = 0; i + 2 < pieces.Length; i += 3)
+        var i = 0;
+        for (; i + 2 < pieces.Length; i += 3)
         {
             if (!TryParseInt(pieces[i + 1], out var count) || !TryParseInt(pieces[i + 2], out var isTimeGame))
             {
@@ -182,6 +201,13 @@ public static class AccountPrefs
             }
 
             records.Add(new RecordStructure { Name = pieces[i], Count = count, IsTimeGame = isTimeGame });
+        }
+
+        if (text.Length > 0 && i != pieces.Length)
+        {
+            Store.ReportDamage(GameRecord, string.Create(
+                CultureInfo.InvariantCulture,
+                $"{records.Count} rows read; the text breaks off at field {i + 1} of {pieces.Length}"));
         }
 
         while (records.Count < RecordRows)
@@ -221,6 +247,18 @@ public static class AccountPrefs
 
     /// <summary>Writes the save file if anything has changed since it was read.</summary>
     public static void Save() => Store.Save();
+
+    /// <summary>Opens the save file's store and names every key in it that is not one of the game's (a damaged key, most likely).</summary>
+    private static PrefsStore Open()
+    {
+        var store = new PrefsStore(SavePath);
+        foreach (var key in store.Keys.Where(k => !Keys.Contains(k)).ToList())
+        {
+            store.ReportDamage(key, "it is not a setting of this game; it is kept as it is");
+        }
+
+        return store;
+    }
 
     private static bool TryParseInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
