@@ -137,36 +137,7 @@ public static class AccountPrefs
     /// The saved board as 10 columns of 10 codes. A missing entry, or one that is not a colour
     /// code, reads as an empty cell (12).
     /// </summary>
-    public static List<List<int>> GetGameMatrix()
-    {
-        var text = GetGameMatrixString();
-        var pieces = text.Split(Separator);
-        var unread = 0;
-        var board = new List<List<int>>(BoardSize);
-        for (var x = 0; x < BoardSize; x++)
-        {
-            var column = new List<int>(BoardSize);
-            for (var y = 0; y < BoardSize; y++)
-            {
-                var k = x * BoardSize + y;
-                var code = EmptyCell;
-                var read = k < pieces.Length && TryParseInt(pieces[k], out code) && code is >= 0 and <= LastColorCode;
-                column.Add(read ? code : EmptyCell);
-                unread += read ? 0 : 1;
-            }
-
-            board.Add(column);
-        }
-
-        if (text.Length > 0 && (unread > 0 || pieces.Length != BoardSize * BoardSize))
-        {
-            Store.ReportDamage(GameMatrix, string.Create(
-                CultureInfo.InvariantCulture,
-                $"{pieces.Length} cells instead of {BoardSize * BoardSize}, {unread} of them unreadable and shown empty"));
-        }
-
-        return board;
-    }
+    public static List<List<int>> GetGameMatrix() => DecodeBoard(GetGameMatrixString(), out _);
 
     /// <summary>True when every cell of the saved board is empty; logs each code it looks at.</summary>
     public static bool MatrixIsEmprty()
@@ -189,27 +160,7 @@ public static class AccountPrefs
     /// <summary>The records table: at least 10 rows, best score first.</summary>
     public static List<RecordStructure> GetGameRecord()
     {
-        var text = Store.GetString(GameRecord, string.Empty);
-        var pieces = text.Split(Separator);
-        var records = new List<RecordStructure>();
-        var i = 0;
-        for (; i + 2 < pieces.Length; i += 3)
-        {
-            if (!TryParseInt(pieces[i + 1], out var count) || !TryParseInt(pieces[i + 2], out var isTimeGame))
-            {
-                break;
-            }
-
-            records.Add(new RecordStructure { Name = pieces[i], Count = count, IsTimeGame = isTimeGame });
-        }
-
-        if (text.Length > 0 && i != pieces.Length)
-        {
-            Store.ReportDamage(GameRecord, string.Create(
-                CultureInfo.InvariantCulture,
-                $"{records.Count} rows read; the text breaks off at field {i + 1} of {pieces.Length}"));
-        }
-
+        var records = DecodeRecords(Store.GetString(GameRecord, string.Empty), out _);
         while (records.Count < RecordRows)
         {
             records.Add(new RecordStructure { Name = NoName });
@@ -248,7 +199,11 @@ public static class AccountPrefs
     /// <summary>Writes the save file if anything has changed since it was read.</summary>
     public static void Save() => Store.Save();
 
-    /// <summary>Opens the save file's store and names every key in it that is not one of the game's (a damaged key, most likely).</summary>
+    /// <summary>
+    /// Opens the save file's store and looks it over before anything is read, so that damage is known
+    /// before the first save: a key that is not one of the game's (a damaged key, most likely), a board
+    /// that is not 100 colour codes, a records text that breaks off.
+    /// </summary>
     private static PrefsStore Open()
     {
         var store = new PrefsStore(SavePath);
@@ -257,7 +212,75 @@ public static class AccountPrefs
             store.ReportDamage(key, "it is not a setting of this game; it is kept as it is");
         }
 
+        if (store.TryGetText(GameMatrix, out var board) && board.Length > 0)
+        {
+            DecodeBoard(board, out var unread);
+            var cells = board.Split(Separator).Length;
+            if (unread > 0 || cells != BoardSize * BoardSize)
+            {
+                store.ReportDamage(GameMatrix, string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{cells} cells instead of {BoardSize * BoardSize}; {unread} cells are not colour codes and show empty"));
+            }
+        }
+
+        if (store.TryGetText(GameRecord, out var table) && table.Length > 0)
+        {
+            var rows = DecodeRecords(table, out var complete);
+            if (!complete)
+            {
+                store.ReportDamage(GameRecord, string.Create(CultureInfo.InvariantCulture, $"it breaks off after {rows.Count} whole rows"));
+            }
+        }
+
         return store;
+    }
+
+    /// <summary>
+    /// The board in <paramref name="text"/> as 10 columns of 10 codes; a missing entry, or one that is not a
+    /// colour code, reads as an empty cell (12) and counts in <paramref name="unread"/>.
+    /// </summary>
+    private static List<List<int>> DecodeBoard(string text, out int unread)
+    {
+        var pieces = text.Split(Separator);
+        unread = 0;
+        var board = new List<List<int>>(BoardSize);
+        for (var x = 0; x < BoardSize; x++)
+        {
+            var column = new List<int>(BoardSize);
+            for (var y = 0; y < BoardSize; y++)
+            {
+                var k = x * BoardSize + y;
+                var code = EmptyCell;
+                var read = k < pieces.Length && TryParseInt(pieces[k], out code) && code is >= 0 and <= LastColorCode;
+                column.Add(read ? code : EmptyCell);
+                unread += read ? 0 : 1;
+            }
+
+            board.Add(column);
+        }
+
+        return board;
+    }
+
+    /// <summary>The whole rows of the records text, in file order; <paramref name="complete"/> when every field made part of one.</summary>
+    private static List<RecordStructure> DecodeRecords(string text, out bool complete)
+    {
+        var pieces = text.Split(Separator);
+        var records = new List<RecordStructure>();
+        var i = 0;
+        for (; i + 2 < pieces.Length; i += 3)
+        {
+            if (!TryParseInt(pieces[i + 1], out var count) || !TryParseInt(pieces[i + 2], out var isTimeGame))
+            {
+                break;
+            }
+
+            records.Add(new RecordStructure { Name = pieces[i], Count = count, IsTimeGame = isTimeGame });
+        }
+
+        complete = text.Length == 0 || i == pieces.Length;
+        return records;
     }
 
     private static bool TryParseInt(string text, out int value) =>

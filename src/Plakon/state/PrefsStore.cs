@@ -119,6 +119,14 @@ public sealed class PrefsStore
         return defaultValue;
     }
 
+    /// <summary>The text form of the value under <paramref name="key"/>, if it has one; unlike the getters, an absent key stays absent.</summary>
+    public bool TryGetText(string key, out string text)
+    {
+        var found = TryGet(key, out var entry);
+        text = found ? FormatValue(entry.Value!) : string.Empty;
+        return found;
+    }
+
     public int GetInt(string key, int defaultValue) => Get(key, defaultValue, IntTag);
 
     public bool GetBool(string key, bool defaultValue) => Get(key, defaultValue, BoolTag);
@@ -256,6 +264,13 @@ public sealed class PrefsStore
         }
 
         damaged |= ParseLines(text);
+        if (!damaged && !bytes.AsSpan().SequenceEqual(Utf8.GetBytes(FormatLine() + "\n")))
+        {
+            // Nothing in it failed to read, yet a save would not write it so: a copy is kept all the same.
+            Log.Warning($"save file {Path} is not as the game writes it (edited by hand?); a copy is kept before it is saved over");
+            damaged = true;
+        }
+
         _loadedBytes = bytes;
         _damaged = damaged;
     }
