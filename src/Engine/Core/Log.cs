@@ -27,6 +27,18 @@ public static class Log
     /// <summary>Whether lines are echoed to standard error (on by default).</summary>
     public static bool ToStandardError { get; set; } = true;
 
+    /// <summary>The log file lines go to, if one is open.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _file is null ? null : _filePath;
+            }
+        }
+    }
+
     /// <summary>The log file is rotated once it would grow past this many bytes.</summary>
     public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
