@@ -25,6 +25,12 @@ public sealed class DisplayServer : IDisposable
             return new DisplayServer(existing, null);
         }
 
+        return OpenOwn(width, height);
+    }
+
+    /// <summary>An Xvfb of our own even when DISPLAY is set, for a test that stops the display under a program.</summary>
+    public static DisplayServer OpenOwn(int width, int height)
+    {
         var xvfb = HostTools.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed and DISPLAY is not set.");
         var start = new ProcessStartInfo(xvfb)
         {
