@@ -67,7 +67,7 @@ internal static class RaylibTrace
                 Reasons.Add(message);
             }
 
-            if (message.Contains("Failed to initialize", StringComparison.Ordinal))
+            if (message.Contains("Failed to initialize", StringComparison.Ordinal) || message.StartsWith("GLAD: Cannot load", StringComparison.Ordinal))
             {
                 GiveUp(message);
             }

@@ -132,7 +132,7 @@ public static class Log
 
             if (_file is not null)
             {
-                var shown = toStandardError ? LogText.Escape(line.ToString()) : line.ToString();
+                var shown = toStandardError ? LogText.Escape(line.ToString()) : string.Join('\n', line.ToString().Split('\n').Select(LogText.Escape));
                 WriteFileLocked($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {shown}");
             }
         }

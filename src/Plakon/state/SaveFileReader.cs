@@ -39,6 +39,8 @@ internal static class SaveFileReader
                 throw new IOException(TooLarge(size));
             case FileKind.Regular:
                 break;
+            case FileKind.Other:
+                throw new IOException("it cannot be opened as a file (a loop of links, or no permission to look at it)");
             default:
                 throw new IOException($"it is {FileProbe.Describe(kind)}, not a file");
         }
