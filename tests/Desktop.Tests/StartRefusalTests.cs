@@ -26,6 +26,22 @@ public sealed class StartRefusalTests
         Assert.Equal(game.Bytes, File.ReadAllBytes(game.SavePath));
     }
 
+    [WindowTheory]
+    [InlineData("no GLX", "offers no OpenGL (its GLX extension is missing)")]
+    [InlineData("OpenGL 2.1", "GLX: Failed to create context")]
+    public void A_display_without_the_OpenGL_the_window_needs_is_named_in_one_line(string lack, string expected)
+    {
+        using var game = new SavedGameFile();
+        using var server = lack == "no GLX" ? DisplayServer.OpenOwn(800, 1000, "-extension", "GLX") : DisplayServer.OpenOwn(800, 1000);
+        var environment = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = lack == "OpenGL 2.1" ? "2.1" : "" };
+        using var run = DesktopRun.Start(server.Display, environment, "--data-dir", game.Folder, "--scene", "Board");
+
+        Assert.Equal(1, run.WaitForExit());
+        var line = Assert.Single(run.Log.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line);
+        Assert.Equal(game.Bytes, File.ReadAllBytes(game.SavePath));
+    }
+
     [WindowFact]
     public void A_second_start_on_the_same_folder_refuses_and_leaves_the_first_game_alone()
     {

@@ -16,6 +16,14 @@ internal static class RaylibTrace
     /// <summary>Exit code of a start that could not get a window.</summary>
     public const int NoWindowExitCode = 1;
 
+    // The window library's errors that leave it without a window: not initialised, out of memory, no such
+    // API or version, a platform error, no matching pixel format, no usable platform.
+    private static readonly string[] FatalErrors =
+    [
+        "GLFW: Error: 65537 ", "GLFW: Error: 65541 ", "GLFW: Error: 65542 ", "GLFW: Error: 65543 ",
+        "GLFW: Error: 65544 ", "GLFW: Error: 65545 ", "GLFW: Error: 65550 ",
+    ];
+
     private static readonly List<string> Reasons = new();
     private static bool _installed;
     private static bool _opening;
@@ -67,7 +75,10 @@ internal static class RaylibTrace
                 Reasons.Add(message);
             }
 
-            if (message.Contains("Failed to initialize", StringComparison.Ordinal) || message.StartsWith("GLAD: Cannot load", StringComparison.Ordinal))
+            // The window creation goes on after these and crashes a moment later: end here instead.
+            if (FatalErrors.Any(prefix => message.StartsWith(prefix, StringComparison.Ordinal))
+                || message.Contains("Failed to initialize", StringComparison.Ordinal)
+                || message.StartsWith("GLAD: Cannot load", StringComparison.Ordinal))
             {
                 GiveUp(message);
             }
@@ -82,7 +93,7 @@ internal static class RaylibTrace
     private static void GiveUp(string message)
     {
         var reason = Reasons.Count > 0 ? Reasons[^1] : message;
-        Log.Error($"Cannot open the window ({reason}). Start the game from a graphical desktop, or without one under xvfb-run.");
+        Log.Error($"Cannot open the window: {reason}. The game needs an X display with OpenGL 3.3: a graphical desktop, or without one xvfb-run.");
         Log.CloseFile();
         Environment.Exit(NoWindowExitCode);
     }
