@@ -116,6 +116,21 @@ public sealed class HostileSaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_many_damaged_entries_does_not_flood_the_log()
+    {
+        var junk = string.Join(" ; ", Enumerable.Range(0, 50_000).Select(i => $"junk{i}"));
+        File.WriteAllText(SavePath, junk + " ; A : 1 : System.Int32\n" + new string('\n', 10_000) + "B : 2 : System.Int32\n");
+        using var log = Log.Capture();
+
+        var store = new PrefsStore(SavePath);
+
+        Assert.Equal(1, store.GetInt("A", 0));
+        Assert.Equal(2, store.GetInt("B", 0));
+        Assert.InRange(log.Lines.Count, 1, 30);
+        Assert.Contains(log.Texts(LogLevel.Warning), text => text.EndsWith("60001 damaged entries or lines in all", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_save_into_a_file_where_a_folder_should_be_names_the_cause()
     {
         File.WriteAllText(Path.Combine(_folder.Path, "file"), "");

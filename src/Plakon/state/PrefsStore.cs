@@ -37,7 +37,11 @@ public sealed class PrefsStore
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
+    // A damaged file is described entry by entry up to this many lines; the rest are only counted.
+    private const int DamageLinesShown = 20;
+
     private readonly HashSet<string> _damagedKeys = new(StringComparer.Ordinal);
+    private int _damageLines;
 
     private readonly OrderedDictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
     private bool _loaded;
@@ -95,7 +99,7 @@ public sealed class PrefsStore
             return;
         }
 
-        Log.Warning($"save file value of {LogText.Quote(key)} is damaged: {what}");
+        Damage(LogLevel.Warning, $"save file value of {LogText.Quote(key)} is damaged: {what}");
         MarkDamaged();
     }
 
@@ -264,6 +268,11 @@ public sealed class PrefsStore
         }
 
         damaged |= ParseLines(text);
+        if (_damageLines > DamageLinesShown)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"save file {Path}: {_damageLines} damaged entries or lines in all"));
+        }
+
         if (!damaged && !bytes.AsSpan().SequenceEqual(Utf8.GetBytes(FormatLine() + "\n")))
         {
             // Nothing in it failed to read, yet a save would not write it so: a copy is kept all the same.
@@ -293,7 +302,7 @@ public sealed class PrefsStore
             {
                 if (!last && (content > 0 || lines.Skip(i + 1).Any(l => l.Length > 0)))
                 {
-                    Log.Warning($"save file line {i + 1} is blank; the lines after it are read");
+                    Damage(LogLevel.Warning, $"save file line {i + 1} is blank; the lines after it are read");
                     damaged = true;
                 }
 
@@ -302,7 +311,7 @@ public sealed class PrefsStore
 
             if (content > 0)
             {
-                Log.Warning($"save file has a line break inside it; the entries of line {i + 1} are read too");
+                Damage(LogLevel.Warning, $"save file has a line break inside it; the entries of line {i + 1} are read too");
                 damaged = true;
             }
 
@@ -328,7 +337,7 @@ public sealed class PrefsStore
             var fields = piece.Split(FieldSeparator);
             if (fields.Length < 3)
             {
-                Log.Warning($"save file entry with {fields.Length} field(s) skipped: {LogText.Quote(piece)}");
+                Damage(LogLevel.Warning, $"save file entry with {fields.Length} field(s) skipped: {LogText.Quote(piece)}");
                 damaged = true;
                 continue;
             }
@@ -336,13 +345,13 @@ public sealed class PrefsStore
             var key = Unescape(fields[0]);
             if (fields.Length > 3)
             {
-                Log.Warning($"save file entry {LogText.Quote(key)} has {fields.Length} fields; the first three are used");
+                Damage(LogLevel.Warning, $"save file entry {LogText.Quote(key)} has {fields.Length} fields; the first three are used");
                 damaged = true;
             }
 
             if (_entries.ContainsKey(key))
             {
-                Log.Warning($"save file key {LogText.Quote(key)} occurs twice; the later value is used");
+                Damage(LogLevel.Warning, $"save file key {LogText.Quote(key)} occurs twice; the later value is used");
                 damaged = true;
             }
 
@@ -354,7 +363,7 @@ public sealed class PrefsStore
         return damaged;
     }
 
-    private static PrefsEntry ParseEntry(string key, string fileText, string tag)
+    private PrefsEntry ParseEntry(string key, string fileText, string tag)
     {
         var text = Unescape(fileText);
         object? value = tag switch
@@ -368,15 +377,15 @@ public sealed class PrefsStore
 
         if (value is null && tag is IntTag or BoolTag or FloatTag)
         {
-            Log.Warning($"save file value of {LogText.Quote(key)} is not a valid {tag}: {LogText.Quote(text)}");
+            Damage(LogLevel.Warning, $"save file value of {LogText.Quote(key)} is not a valid {tag}: {LogText.Quote(text)}");
         }
 
         return new PrefsEntry(tag, value, fileText);
     }
 
-    private static object? Unknown(string tag, string key)
+    private object? Unknown(string tag, string key)
     {
-        Log.Error($"unknown type tag {LogText.Quote(tag)} of save file key {LogText.Quote(key)}");
+        Damage(LogLevel.Error, $"unknown type tag {LogText.Quote(tag)} of save file key {LogText.Quote(key)}");
         return null;
     }
 
@@ -444,6 +453,20 @@ public sealed class PrefsStore
     }
 
     private void MarkDamaged() => _damaged = true;
+
+    /// <summary>Logs one line about damage in the file, unless so many have been logged that a damaged file would flood the log.</summary>
+    private void Damage(LogLevel level, string text)
+    {
+        _damageLines++;
+        if (_damageLines <= DamageLinesShown)
+        {
+            Log.Write(level, text);
+        }
+        else if (_damageLines == DamageLinesShown + 1)
+        {
+            Log.Warning($"save file {Path} has more damage than is worth listing; the rest is not logged line by line");
+        }
+    }
 
     /// <summary>Where a save writes: the file itself, or, when the save file is a symbolic link, the file it leads to.</summary>
     private string WriteTarget()
