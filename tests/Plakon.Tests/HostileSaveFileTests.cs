@@ -80,11 +80,18 @@ public sealed class HostileSaveFileTests : IDisposable
         Assert.Equal(mode, File.GetUnixFileMode(real));
     }
 
-    [Fact]
-    public async Task A_leftover_pipe_under_the_temporary_name_does_not_hang_a_save()
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public async Task A_leftover_pipe_or_folder_under_the_temporary_name_does_not_stop_a_save(string what)
     {
-        using (var mkfifo = Process.Start("mkfifo", SavePath + ".tmp"))
+        if (what == "folder")
         {
+            Directory.CreateDirectory(SavePath + ".tmp");
+        }
+        else
+        {
+            using var mkfifo = Process.Start("mkfifo", SavePath + ".tmp");
             mkfifo.WaitForExit();
         }
 
@@ -97,6 +104,16 @@ public sealed class HostileSaveFileTests : IDisposable
 
         await save.WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(4, new PrefsStore(SavePath).GetInt("A", 0));
+    }
+
+    [Fact]
+    public void A_lone_surrogate_in_a_name_is_saved_as_a_question_mark_and_splits_no_records_row()
+    {
+        var store = new PrefsStore(SavePath);
+        store.SetString("GAME_RECORD", "Ann\uD800\uFFFD90\uFFFD0");
+        store.Save();
+
+        Assert.Equal("Ann?\uFFFD90\uFFFD0", new PrefsStore(SavePath).GetString("GAME_RECORD", ""));
     }
 
     [Fact]

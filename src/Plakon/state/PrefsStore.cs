@@ -35,7 +35,8 @@ public sealed class PrefsStore
     // A tag never holds these; they are left over from a damaged separator.
     private static readonly char[] TagPadding = [' ', '\t', ';'];
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    // A lone surrogate is written as "?", not as U+FFFD, which separates the cells of the board and the fields of the records.
+    private static readonly Encoding Utf8 = Encoding.GetEncoding("utf-8", new EncoderReplacementFallback("?"), DecoderFallback.ReplacementFallback);
 
     // A damaged file is described entry by entry up to this many lines; the rest are only counted.
     private const int DamageLinesShown = 20;
@@ -164,8 +165,12 @@ public sealed class PrefsStore
                 Directory.CreateDirectory(directory);
             }
 
-            // Whatever a leftover temporary name holds (a file, a link, a pipe) goes unopened.
-            if (SaveFileAside.Taken(temp))
+            // Whatever a leftover temporary name holds (a file, a link, a pipe) goes unopened; a folder is moved aside.
+            if (Directory.Exists(temp) && new FileInfo(temp).LinkTarget is null)
+            {
+                SaveFileAside.Move(temp, UnreadableSuffix);
+            }
+            else if (SaveFileAside.Taken(temp))
             {
                 File.Delete(temp);
             }
