@@ -209,7 +209,7 @@ public static class AccountPrefs
         var store = new PrefsStore(SavePath);
         foreach (var key in store.Keys.Where(k => !Keys.Contains(k)).ToList())
         {
-            store.ReportDamage(key, "it is not a setting of this game; it is kept as it is");
+            store.ReportDamage(key, "not a setting of this game (a damaged key?); it is kept as it is");
         }
 
         if (store.TryGetText(GameMatrix, out var board) && board.Length > 0)
@@ -220,7 +220,7 @@ public static class AccountPrefs
             {
                 store.ReportDamage(GameMatrix, string.Create(
                     CultureInfo.InvariantCulture,
-                    $"{cells} cells instead of {BoardSize * BoardSize}; {unread} cells are not colour codes and show empty"));
+                    $"{cells} cells instead of {BoardSize * BoardSize}; {unread} of the board's cells are missing or not colour codes and show empty"));
             }
         }
 
@@ -229,7 +229,7 @@ public static class AccountPrefs
             var rows = DecodeRecords(table, out var complete);
             if (!complete)
             {
-                store.ReportDamage(GameRecord, string.Create(CultureInfo.InvariantCulture, $"it breaks off after {rows.Count} whole rows"));
+                store.ReportDamage(GameRecord, string.Create(CultureInfo.InvariantCulture, $"the records break off after {rows.Count} whole rows"));
             }
         }
 

@@ -100,7 +100,7 @@ public sealed class PrefsStore
             return;
         }
 
-        Damage(LogLevel.Warning, $"save file value of {LogText.Quote(key)} is damaged: {what}");
+        Damage(LogLevel.Warning, $"save file entry {LogText.Quote(key)}: {what}");
         MarkDamaged();
     }
 
@@ -219,7 +219,7 @@ public sealed class PrefsStore
             }
 
             // A key stored with another type keeps its value; the reader just gets its default.
-            ReportDamage(key, $"it is stored as {LogText.Quote(entry.Tag)}, not {tag}; the game reads {FormatValue(defaultValue)}");
+            ReportDamage(key, $"stored as {LogText.Quote(entry.Tag)}, not {tag}; the game reads {FormatValue(defaultValue)}");
             return defaultValue;
         }
 
