@@ -23,6 +23,12 @@ if (arguments.DataDirectory is { } dataDirectory)
     DataDirectory.Override(dataDirectory);
 }
 
+using var instance = StartChecks.Begin();
+if (instance is null)
+{
+    return StartChecks.RefusedExitCode;
+}
+
 Log.OpenFile(Path.Combine(DataDirectory.LogPath, "plakon.log"));
 var bench = arguments.BenchSeconds > 0;
 var options = new HostOptions
@@ -56,6 +62,10 @@ catch (WindowUnavailableException e)
 {
     Log.Error(e.Message);
     return 1;
+}
+catch (Exception e)
+{
+    return CrashReport.Report(e);
 }
 finally
 {

@@ -136,11 +136,14 @@ public sealed class DesktopRun : IDisposable
     }
 
     /// <summary>Asks the program to quit as the system would (SIGTERM).</summary>
-    public void Terminate()
+    public void Terminate() => Signal(15);
+
+    /// <summary>Sends the program the signal numbered <paramref name="number"/> (1 SIGHUP, 2 SIGINT, 15 SIGTERM).</summary>
+    public void Signal(int number)
     {
         if (!_process.HasExited)
         {
-            _ = Kill(_process.Id, 15);
+            _ = Kill(_process.Id, number);
         }
     }
 

@@ -25,6 +25,12 @@ public sealed class DisplayServer : IDisposable
             return new DisplayServer(existing, null);
         }
 
+        return OpenOwn(width, height);
+    }
+
+    /// <summary>An Xvfb of our own even when DISPLAY is set, for a test that stops the display or needs other Xvfb options.</summary>
+    public static DisplayServer OpenOwn(int width, int height, params string[] options)
+    {
         var xvfb = HostTools.Find("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed and DISPLAY is not set.");
         var start = new ProcessStartInfo(xvfb)
         {
@@ -32,7 +38,7 @@ public sealed class DisplayServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }.Concat(options))
         {
             start.ArgumentList.Add(argument);
         }

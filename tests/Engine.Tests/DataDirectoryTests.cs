@@ -47,4 +47,51 @@ public sealed class DataDirectoryTests
 
         Assert.Equal(DataDirectory.DefaultPath(), DataDirectory.Path);
     }
+
+    [Theory]
+    [InlineData("/nonexistent-home-of-plakon")]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void Without_a_usable_home_the_password_database_gives_it_never_a_shared_folder(string home)
+    {
+        var saved = Environment.GetEnvironmentVariable("HOME");
+        string found;
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", home);
+            found = DataDirectory.Home();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", saved);
+        }
+
+        Assert.Equal(PasswordHome(), found);
+        Assert.True(Directory.Exists(found));
+        Assert.False(found.StartsWith(Path.GetTempPath(), StringComparison.Ordinal), found);
+    }
+
+    [Fact]
+    public void An_existing_home_is_used_as_it_is()
+    {
+        using var folder = new TempFolder();
+        var saved = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("HOME", folder.Path);
+            Assert.Equal(folder.Path, DataDirectory.Home());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("HOME", saved);
+        }
+    }
+
+    // The home field of the user's line in /etc/passwd.
+    private static string PasswordHome()
+    {
+        var user = Environment.UserName;
+        var line = File.ReadLines("/etc/passwd").Select(l => l.Split(':')).First(fields => fields[0] == user);
+        return line[5];
+    }
 }

@@ -1,5 +1,6 @@
 namespace Plakon.Engine.Tests;
 
+[Collection(LogFileCollection.Name)]
 public sealed class LogTests
 {
     [Fact]

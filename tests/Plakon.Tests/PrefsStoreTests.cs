@@ -123,15 +123,20 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\n")]
-    [InlineData("\r\n")]
-    public void Only_the_first_line_is_read(string lineEnd)
+    [InlineData("A : 1 : System.Int32\nB : 2 : System.Int32\n")]
+    [InlineData("A : 1 : System.Int32\r\nB : 2 : System.Int32\r\n")]
+    [InlineData("\nA : 1 : System.Int32 ; B : 2 : System.Int32\n")]
+    [InlineData("A : 1 : System.Int32\n\n\nB : 2 : System.Int32\n")]
+    [InlineData("A : 1 : System.Int32\rB : 2 : System.Int32")]
+    public void The_entries_of_every_line_are_read_and_the_break_is_reported(string file)
     {
-        File.WriteAllText(SavePath, "A : 1 : System.Int32" + lineEnd + "B : 2 : System.Int32" + lineEnd);
+        File.WriteAllText(SavePath, file);
+        using var log = Log.Capture();
         var store = new PrefsStore(SavePath);
 
         Assert.Equal(1, store.GetInt("A", 0));
-        Assert.Equal(9, store.GetInt("B", 9));
+        Assert.Equal(2, store.GetInt("B", 9));
+        Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains("line", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -210,12 +215,12 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Invalid_utf8_reads_as_replacement_characters()
+    public void Invalid_utf8_reads_as_question_marks_that_separate_nothing()
     {
-        File.WriteAllBytes(SavePath, [.. "S : a"u8, 0xC3, 0x28, 0xFF, .. "b : System.String ; A : 1 : System.Int32\n"u8]);
+        File.WriteAllBytes(SavePath, [.. "S : a"u8, 0xC3, 0x28, 0xFF, .. "b\uFFFDc : System.String ; A : 1 : System.Int32\n"u8]);
         var store = new PrefsStore(SavePath);
 
-        Assert.Equal("a\uFFFD(\uFFFDb", store.GetString("S", ""));
+        Assert.Equal("a?(?b\uFFFDc", store.GetString("S", ""));
         Assert.Equal(1, store.GetInt("A", 0));
     }
 
@@ -321,10 +326,10 @@ public sealed class PrefsStoreTests : IDisposable
             Assert.Equal(0, store.GetInt("GAME_COUNTS", 0));
             store.SetBool("ISDARK", true);
             store.Save();
-            Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains(".unreadable", StringComparison.Ordinal));
+            Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains(".unreadable.1", StringComparison.Ordinal));
         }
 
-        Assert.Equal("GAME_COUNTS : 900 : System.Int32\n", File.ReadAllText(SavePath + ".unreadable"));
+        Assert.Equal("GAME_COUNTS : 900 : System.Int32\n", File.ReadAllText(SavePath + ".unreadable.1"));
         Assert.True(new PrefsStore(SavePath).GetBool("ISDARK", false));
     }
 

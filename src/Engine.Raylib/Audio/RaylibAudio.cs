@@ -32,6 +32,7 @@ public sealed class RaylibAudio : IAudioBackend
     {
         try
         {
+            AlsaErrors.Silence();
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {

@@ -6,8 +6,10 @@ namespace Plakon.Backend;
 
 /// <summary>
 /// The desktop window. Opens a resizable window, runs one world in it frame by frame (input, world step,
-/// drawing) and ends it cleanly: when the window is closed, after the frame limit, or on SIGTERM/SIGINT,
-/// <see cref="World.Shutdown"/> runs every destroy hook (the game saves there) before the window goes.
+/// drawing) and ends it cleanly: when the window is closed, after the frame limit, on SIGTERM, SIGINT, SIGHUP
+/// or SIGQUIT, or when the display goes away, <see cref="World.Shutdown"/> runs every destroy hook (the game
+/// saves there) before the process ends. A frame that throws ends the run without those hooks, so the save
+/// on disk stays the one of the last completed move, never a half-done one; the exception goes on to the caller.
 /// Escape never closes the window (it is the game's back key); F11 toggles borderless fullscreen. F12 is
 /// raylib's own screenshot key and is left alone.
 /// </summary>
@@ -22,9 +24,15 @@ public sealed class DesktopHost
     public DesktopHost(HostOptions options) => _options = options;
 
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
+    /// <exception cref="WindowUnavailableException">No window can be had; the message says why.</exception>
     public static bool OpenWindow(HostOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (DisplayProbe.WhyNot() is { } reason)
+        {
+            throw new WindowUnavailableException(reason);
+        }
+
+        RaylibTrace.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.FrameCap)
         {
@@ -32,7 +40,7 @@ public sealed class DesktopHost
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        RaylibTrace.WhileOpening(() => Raylib.InitWindow(options.Width, options.Height, options.Title));
         if (!Raylib.IsWindowReady())
         {
             return false;
@@ -59,29 +67,49 @@ public sealed class DesktopHost
     /// </summary>
     public RunStats Run(Action<World> setup)
     {
+        CrashReport.Install();
+        using var quit = new QuitSignal();
         if (!OpenWindow(_options))
         {
             throw new WindowUnavailableException();
         }
 
-        using var quit = new QuitSignal();
         var audio = RaylibAudio.Open();
         var world = new World(audio);
         var fonts = new FontSet();
         var renderer = new SceneRenderer(fonts);
+        var completed = false;
+        DisplayLoss.Watch(world.Shutdown);
         try
         {
             setup(world);
-            return Loop(world, renderer, quit);
+            var stats = Loop(world, renderer, quit);
+            completed = true;
+            if (quit.Signal is { } signal)
+            {
+                Log.Info($"Quit on {signal}");
+            }
+
+            return stats;
         }
         finally
         {
             try
             {
-                world.Shutdown();
+                if (completed)
+                {
+                    world.Shutdown();
+                }
+                else
+                {
+                    // Nothing of a failed frame is saved: the file keeps the last completed move.
+                    DisplayLoss.Stop();
+                    world.Audio.Dispose();
+                }
             }
             finally
             {
+                DisplayLoss.Stop();
                 renderer.Dispose();
                 fonts.Dispose();
                 Raylib.CloseWindow();
@@ -119,6 +147,11 @@ public sealed class DesktopHost
             }
 
             input.DeltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            if (frames + 1 == _options.FaultAtFrame)
+            {
+                throw new InvalidOperationException($"Failure asked for in frame {_options.FaultAtFrame} (PLAKON_FAULT_AT_FRAME)");
+            }
+
             world.Step(input);
             frames++;
 

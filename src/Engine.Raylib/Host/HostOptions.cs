@@ -27,4 +27,13 @@ public sealed record HostOptions
 
     /// <summary>Frames left out of the figures in <see cref="RunStats"/>.</summary>
     public int WarmupFrames { get; init; } = 60;
+
+    /// <summary>
+    /// Fails on purpose in this frame (0: never), to try the way out of a frame that throws. Set from the
+    /// environment variable PLAKON_FAULT_AT_FRAME; the window tests use it.
+    /// </summary>
+    public int FaultAtFrame { get; init; } = FaultFromEnvironment();
+
+    private static int FaultFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("PLAKON_FAULT_AT_FRAME"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frame) ? frame : 0;
 }

@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Plakon.Backend;
 
-/// <summary>Turns SIGTERM and SIGINT into a request to close the window cleanly, so the game still saves.</summary>
+/// <summary>
+/// Turns SIGTERM, SIGINT (Ctrl+C), SIGHUP (the terminal closed) and SIGQUIT into a request to close the window
+/// cleanly, so the game still saves.
+/// </summary>
 public sealed class QuitSignal : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
@@ -17,6 +20,8 @@ public sealed class QuitSignal : IDisposable
 
         _registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
         _registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal));
+        _registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+        _registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal));
     }
 
     public bool Requested => _requested;
@@ -31,9 +36,13 @@ public sealed class QuitSignal : IDisposable
         _registrations.Clear();
     }
 
+    /// <summary>The signal that asked to quit, once one has.</summary>
+    public PosixSignal? Signal { get; private set; }
+
     private void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
+        Signal ??= context.Signal;
         _requested = true;
     }
 }

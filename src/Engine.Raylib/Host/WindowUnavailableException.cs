@@ -7,4 +7,9 @@ public sealed class WindowUnavailableException : Exception
         : base("Cannot open the window: no display is available (is DISPLAY set?).")
     {
     }
+
+    public WindowUnavailableException(string message)
+        : base(message)
+    {
+    }
 }

@@ -2,7 +2,7 @@ namespace Plakon.Engine;
 
 /// <summary>
 /// Where the game keeps what it must remember between launches:
-/// <c>$XDG_DATA_HOME/plakon</c>, else <c>~/.local/share/plakon</c>. Tests and the
+/// <c>$XDG_DATA_HOME/plakon</c>, else <c>~/.local/share/plakon</c> (see <see cref="Home"/>). Tests and the
 /// <c>--data-dir</c> option point it somewhere else with <see cref="Override"/>.
 /// </summary>
 public static class DataDirectory
@@ -47,9 +47,36 @@ public static class DataDirectory
         return System.IO.Path.Combine(data, AppFolder);
     }
 
-    private static string Home()
+    /// <summary>
+    /// The user's home folder: HOME when it names an existing folder, else the home the password database
+    /// gives the user. Never a shared folder such as /tmp, where anyone could read or replace the saves.
+    /// </summary>
+    /// <exception cref="DataDirectoryUnavailableException">Neither names an existing folder.</exception>
+    public static string Home()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return string.IsNullOrEmpty(home) ? System.IO.Path.GetTempPath() : home;
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (IsFolder(home))
+        {
+            return home!;
+        }
+
+        var fromPasswords = Posix.PasswordHome();
+        if (IsFolder(fromPasswords))
+        {
+            return fromPasswords!;
+        }
+
+        var profile = OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : null;
+        if (IsFolder(profile))
+        {
+            return profile!;
+        }
+
+        var said = string.IsNullOrEmpty(home) ? "HOME is not set" : $"HOME ({home}) is not a folder";
+        throw new DataDirectoryUnavailableException(
+            $"Cannot find a home folder for the saved game: {said} and the user has no home folder either. Set HOME or start with --data-dir DIR.");
     }
+
+    private static bool IsFolder(string? path) =>
+        !string.IsNullOrEmpty(path) && System.IO.Path.IsPathRooted(path) && FileProbe.KindOf(path, out _) == FileKind.Directory;
 }

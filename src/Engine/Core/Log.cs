@@ -4,14 +4,43 @@ namespace Plakon.Engine;
 /// The game's log. Lines go to standard error and, once <see cref="OpenFile"/> has been called,
 /// to a log file. Tests capture the lines written on their own async flow with <see cref="Capture"/>.
 /// </summary>
+/// <remarks>
+/// Logging never takes the game down: a log file that cannot be written (a full disk, a link to a device
+/// that refuses writes) is given up after its first failure, reported once on standard error, and the game
+/// plays on. The file is kept under <see cref="MaxFileBytes"/>: past it, it becomes the one older file
+/// "plakon.log.1" and a new one starts. Control characters in a line are escaped, so no text reaches a
+/// terminal as an escape sequence.
+/// </remarks>
 public static class Log
 {
+    /// <summary>Default size of the log file before it is rotated.</summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
+    private const string OlderSuffix = ".1";
+
     private static readonly object Gate = new();
     private static readonly AsyncLocal<List<LogLine>?> Captured = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
 
     /// <summary>Whether lines are echoed to standard error (on by default).</summary>
     public static bool ToStandardError { get; set; } = true;
+
+    /// <summary>The log file lines go to, if one is open.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _file is null ? null : _filePath;
+            }
+        }
+    }
+
+    /// <summary>The log file is rotated once it would grow past this many bytes.</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     public static void Info(string text) => Write(LogLevel.Information, text);
 
@@ -19,30 +48,13 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
-    {
-        var line = new LogLine(level, text);
-        Captured.Value?.Add(line);
-        lock (Gate)
-        {
-            if (ToStandardError && Captured.Value is null)
-            {
-                Console.Error.WriteLine(line.ToString());
-            }
+    public static void Write(LogLevel level, string text) => Write(level, text, toStandardError: true);
 
-            if (_file is not null)
-            {
-                try
-                {
-                    _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
-                }
-                catch (IOException)
-                {
-                    // A full disk must not take the game down with it.
-                }
-            }
-        }
-    }
+    /// <summary>
+    /// Writes <paramref name="text"/> to the log file only (and to a capture), line breaks kept: for the
+    /// details behind a short message on standard error, such as a stack trace.
+    /// </summary>
+    public static void Detail(LogLevel level, string text) => Write(level, text, toStandardError: false);
 
     /// <summary>Starts appending lines to the file at <paramref name="path"/>; failures are reported on standard error only.</summary>
     public static void OpenFile(string path)
@@ -58,12 +70,27 @@ public static class Log
                     Directory.CreateDirectory(dir);
                 }
 
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                var kind = FileProbe.KindOf(path, out var size);
+                if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.CharacterDevice))
+                {
+                    // A named pipe would hang the start until someone reads it.
+                    ReportFailure(path, $"it is {FileProbe.Describe(kind)}");
+                    return;
+                }
+
+                _filePath = path;
+                _fileBytes = kind == FileKind.Regular ? size : 0;
+                if (kind == FileKind.Regular && _fileBytes >= MaxFileBytes)
+                {
+                    RotateLocked();
+                }
+
+                OpenLocked();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (IoError.IsExpected(e))
             {
-                Console.Error.WriteLine($"[Warning] cannot open the log file {path}: {e.Message}");
-                _file = null;
+                ReportFailure(path, IoError.Describe(e, path));
+                DropFileLocked();
             }
         }
     }
@@ -85,9 +112,112 @@ public static class Log
         return new LogCapture(lines, () => Captured.Value = previous);
     }
 
+    private static void Write(LogLevel level, string text, bool toStandardError)
+    {
+        var line = new LogLine(level, text);
+        Captured.Value?.Add(line);
+        lock (Gate)
+        {
+            if (toStandardError && ToStandardError && Captured.Value is null)
+            {
+                try
+                {
+                    Console.Error.WriteLine(LogText.Escape(line.ToString()));
+                }
+                catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
+                {
+                    // Nobody is listening on standard error; the log file still has the line.
+                }
+            }
+
+            if (_file is not null)
+            {
+                var shown = toStandardError ? LogText.Escape(line.ToString()) : string.Join('\n', line.ToString().Split('\n').Select(LogText.Escape));
+                WriteFileLocked($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {shown}");
+            }
+        }
+    }
+
+    private static void WriteFileLocked(string text)
+    {
+        try
+        {
+            var bytes = _file!.Encoding.GetByteCount(text) + 1;
+            if (_fileBytes + bytes > MaxFileBytes && _fileBytes > 0 && _filePath is not null && FileProbe.KindOf(_filePath, out _) == FileKind.Regular)
+            {
+                CloseWriterLocked();
+                RotateLocked();
+                OpenLocked();
+            }
+
+            _file!.WriteLine(text);
+            _fileBytes += bytes;
+        }
+        catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
+        {
+            ReportFailure(_filePath ?? "(log)", IoError.Describe(e, _filePath ?? string.Empty));
+            DropFileLocked();
+        }
+    }
+
+    private static void OpenLocked()
+    {
+        _file = new StreamWriter(new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    private static void RotateLocked()
+    {
+        File.Move(_filePath!, _filePath + OlderSuffix, overwrite: true);
+        _fileBytes = 0;
+    }
+
+    private static void ReportFailure(string path, string reason)
+    {
+        try
+        {
+            Console.Error.WriteLine(LogText.Escape($"[Warning] cannot write the log file {path}: {reason}; the game goes on without it"));
+        }
+        catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
+        {
+            // Standard error is gone too: nothing is left to tell.
+        }
+    }
+
+    /// <summary>Gives up the log file after a failure, without letting its last flush fail again.</summary>
+    private static void DropFileLocked()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
+        {
+            // The failure was reported already.
+        }
+
+        _file = null;
+        _filePath = null;
+    }
+
+    private static void CloseWriterLocked()
+    {
+        var file = _file;
+        _file = null;
+        file?.Dispose();
+    }
+
     private static void CloseFileLocked()
     {
-        _file?.Dispose();
+        try
+        {
+            CloseWriterLocked();
+        }
+        catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
+        {
+            ReportFailure(_filePath ?? "(log)", IoError.Describe(e, _filePath ?? string.Empty));
+        }
+
         _file = null;
+        _filePath = null;
     }
 }

@@ -37,13 +37,18 @@ public static class AccountPrefs
     private const int EmptyCell = (int)EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD;
     private const int LastColorCode = (int)EnumDefaultColor.DARK_COLOR_9;
 
+    private static readonly HashSet<string> Keys = new(StringComparer.Ordinal)
+    {
+        SoundAvauble, MusicAvaible, IsDark, GameMatrix, GameRecord, GameCounts, GameTime, GameStart, CountBalls, CountColors, StateGame,
+    };
+
     private static PrefsStore? _store;
 
     /// <summary>The save file in the current data folder.</summary>
     public static string SavePath => Path.Combine(DataDirectory.Path, SaveFileName);
 
     /// <summary>The store, loaded from the save file on first use.</summary>
-    internal static PrefsStore Store => _store ??= new PrefsStore(SavePath);
+    internal static PrefsStore Store => _store ??= Open();
 
     /// <summary>Forgets the values in memory; the next use reads the save file again.</summary>
     public static void Reload() => _store = null;
@@ -132,24 +137,7 @@ public static class AccountPrefs
     /// The saved board as 10 columns of 10 codes. A missing entry, or one that is not a colour
     /// code, reads as an empty cell (12).
     /// </summary>
-    public static List<List<int>> GetGameMatrix()
-    {
-        var pieces = GetGameMatrixString().Split(Separator);
-        var board = new List<List<int>>(BoardSize);
-        for (var x = 0; x < BoardSize; x++)
-        {
-            var column = new List<int>(BoardSize);
-            for (var y = 0; y < BoardSize; y++)
-            {
-                var k = x * BoardSize + y;
-                column.Add(k < pieces.Length && TryParseInt(pieces[k], out var code) && code is >= 0 and <= LastColorCode ? code : EmptyCell);
-            }
-
-            board.Add(column);
-        }
-
-        return board;
-    }
+    public static List<List<int>> GetGameMatrix() => DecodeBoard(GetGameMatrixString(), out _);
 
     /// <summary>True when every cell of the saved board is empty; logs each code it looks at.</summary>
     public static bool MatrixIsEmprty()
@@ -172,18 +160,7 @@ public static class AccountPrefs
     /// <summary>The records table: at least 10 rows, best score first.</summary>
     public static List<RecordStructure> GetGameRecord()
     {
-        var pieces = Store.GetString(GameRecord, string.Empty).Split(Separator);
-        var records = new List<RecordStructure>();
-        for (var i = 0; i + 2 < pieces.Length; i += 3)
-        {
-            if (!TryParseInt(pieces[i + 1], out var count) || !TryParseInt(pieces[i + 2], out var isTimeGame))
-            {
-                break;
-            }
-
-            records.Add(new RecordStructure { Name = pieces[i], Count = count, IsTimeGame = isTimeGame });
-        }
-
+        var records = DecodeRecords(Store.GetString(GameRecord, string.Empty), out _);
         while (records.Count < RecordRows)
         {
             records.Add(new RecordStructure { Name = NoName });
@@ -221,6 +198,90 @@ public static class AccountPrefs
 
     /// <summary>Writes the save file if anything has changed since it was read.</summary>
     public static void Save() => Store.Save();
+
+    /// <summary>
+    /// Opens the save file's store and looks it over before anything is read, so that damage is known
+    /// before the first save: a key that is not one of the game's (a damaged key, most likely), a board
+    /// that is not 100 colour codes, a records text that breaks off.
+    /// </summary>
+    private static PrefsStore Open()
+    {
+        var store = new PrefsStore(SavePath);
+        foreach (var key in store.Keys.Where(k => !Keys.Contains(k)).ToList())
+        {
+            store.ReportDamage(key, "not a setting of this game (a damaged key?); it is kept as it is");
+        }
+
+        if (store.TryGetText(GameMatrix, out var board) && board.Length > 0)
+        {
+            DecodeBoard(board, out var unread);
+            var cells = board.Split(Separator).Length;
+            if (unread > 0 || cells != BoardSize * BoardSize)
+            {
+                store.ReportDamage(GameMatrix, string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{cells} cells instead of {BoardSize * BoardSize}; {unread} of the board's cells are missing or not colour codes and show empty"));
+            }
+        }
+
+        if (store.TryGetText(GameRecord, out var table) && table.Length > 0)
+        {
+            var rows = DecodeRecords(table, out var complete);
+            if (!complete)
+            {
+                store.ReportDamage(GameRecord, string.Create(CultureInfo.InvariantCulture, $"the records break off after {rows.Count} whole rows"));
+            }
+        }
+
+        return store;
+    }
+
+    /// <summary>
+    /// The board in <paramref name="text"/> as 10 columns of 10 codes; a missing entry, or one that is not a
+    /// colour code, reads as an empty cell (12) and counts in <paramref name="unread"/>.
+    /// </summary>
+    private static List<List<int>> DecodeBoard(string text, out int unread)
+    {
+        var pieces = text.Split(Separator);
+        unread = 0;
+        var board = new List<List<int>>(BoardSize);
+        for (var x = 0; x < BoardSize; x++)
+        {
+            var column = new List<int>(BoardSize);
+            for (var y = 0; y < BoardSize; y++)
+            {
+                var k = x * BoardSize + y;
+                var code = EmptyCell;
+                var read = k < pieces.Length && TryParseInt(pieces[k], out code) && code is >= 0 and <= LastColorCode;
+                column.Add(read ? code : EmptyCell);
+                unread += read ? 0 : 1;
+            }
+
+            board.Add(column);
+        }
+
+        return board;
+    }
+
+    /// <summary>The whole rows of the records text, in file order; <paramref name="complete"/> when every field made part of one.</summary>
+    private static List<RecordStructure> DecodeRecords(string text, out bool complete)
+    {
+        var pieces = text.Split(Separator);
+        var records = new List<RecordStructure>();
+        var i = 0;
+        for (; i + 2 < pieces.Length; i += 3)
+        {
+            if (!TryParseInt(pieces[i + 1], out var count) || !TryParseInt(pieces[i + 2], out var isTimeGame))
+            {
+                break;
+            }
+
+            records.Add(new RecordStructure { Name = pieces[i], Count = count, IsTimeGame = isTimeGame });
+        }
+
+        complete = text.Length == 0 || i == pieces.Length;
+        return records;
+    }
 
     private static bool TryParseInt(string text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);

@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace Plakon;
+
+/// <summary>
+/// Copies of a save file the game could not read whole, kept beside it under numbered names
+/// ("plakon.sav.damaged.1", "plakon.sav.damaged.2", ...): a later copy takes the next free number and
+/// never replaces an earlier one.
+/// </summary>
+internal static class SaveFileAside
+{
+    private const int MostCopies = 9999;
+
+    /// <summary>Writes <paramref name="bytes"/> to the first free name <c>path.suffix.N</c> and returns that name.</summary>
+    public static string Copy(string path, string suffix, byte[] bytes)
+    {
+        for (var n = 1; ; n++)
+        {
+            var name = NameFor(path, suffix, n);
+            try
+            {
+                using var stream = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+                return name;
+            }
+            catch (IOException) when (n < MostCopies && Taken(name))
+            {
+                // An earlier copy has this number; try the next.
+            }
+        }
+    }
+
+    /// <summary>Moves whatever <paramref name="path"/> names (a file, a link, a pipe, a folder) to the first free name <c>path.suffix.N</c>.</summary>
+    public static string Move(string path, string suffix)
+    {
+        for (var n = 1; ; n++)
+        {
+            var name = NameFor(path, suffix, n);
+            if (Taken(name))
+            {
+                if (n >= MostCopies)
+                {
+                    throw new IOException($"{MostCopies} earlier copies are in the way");
+                }
+
+                continue;
+            }
+
+            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
+            {
+                Directory.Move(path, name);
+            }
+            else
+            {
+                File.Move(path, name, overwrite: false);
+            }
+
+            return name;
+        }
+    }
+
+    /// <summary>Something is at <paramref name="path"/>: a file, a folder, or a link, even one that leads nowhere.</summary>
+    public static bool Taken(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    private static string NameFor(string path, string suffix, int n) => string.Create(CultureInfo.InvariantCulture, $"{path}{suffix}.{n}");
+}
