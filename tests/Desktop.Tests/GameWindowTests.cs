@@ -142,7 +142,7 @@ public sealed class GameWindowTests
             Assert.Equal(placed, Filled(dark, DarkEmpty));
         });
 
-        WindowClose.Request(display, window);
+        WindowManagerClose.Send(display, window);
         Assert.Equal(0, first.WaitForExit());
 
         using var second = DesktopRun.Start(display, "--scene", "Game", "--data-dir", first.DataDirectory);
