@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plakon;
 using Plakon.Backend;
 using Plakon.Desktop;
 using Plakon.Engine;
@@ -36,7 +37,12 @@ var options = new HostOptions
 
 try
 {
-    Action<World> start = arguments.Scene == BoardPreviewScene.Name ? BoardPreviewScene.Start : DemoScene.Start;
+    Action<World> start = arguments.Scene switch
+    {
+        BoardPreviewScene.Name => BoardPreviewScene.Start,
+        DemoScene.Name => DemoScene.Start,
+        _ => GameScenes.Start,
+    };
     var stats = new DesktopHost(options).Run(start);
     if (bench)
     {

@@ -1,0 +1,11 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>The scene the game opens with: only the start-up object, which moves on to the game scene at once.</summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+
+    public static void Build(World world) => world.CreateObject("StartUp").AddComponent<StartUp>();
+}
