@@ -29,7 +29,7 @@ public static class Cues
             var tap = 0.35 * Voices.Strike(t, 0.001, 0.012) * Math.Sin(2 * Math.PI * 1250 * t);
             return knock + tap;
         });
-        mix.Add(0, 0.22, Voices.Mallet(55, 0.25, 0.05));
+        mix.Add(0, 0.22, Voices.Mallet(rate, 55, 0.25, 0.05));
         mix.FadeEdges(0.001, 0.03);
         mix.Normalise(0.8);
         return mix;
@@ -42,7 +42,7 @@ public static class Cues
         int[] notes = [84, 88, 91, 96];
         for (var i = 0; i < notes.Length; i++)
         {
-            mix.Add(i * 0.055, 0.75 - i * 0.055, Voices.Bell(notes[i], 0.5 + 0.1 * i, 0.22));
+            mix.Add(i * 0.055, 0.75 - i * 0.055, Voices.Bell(rate, notes[i], 0.5 + 0.1 * i, 0.22));
         }
 
         var chance = new Chance(7);
@@ -67,8 +67,8 @@ public static class Cues
         foreach (var (note, at) in phrase)
         {
             var last = at > 0.6;
-            mix.Add(at, 1.7 - at, Voices.Mallet(note, last ? 0.9 : 0.7, last ? 0.45 : 0.22));
-            mix.Add(at, 1.7 - at, Voices.Mallet(note - 12, last ? 0.35 : 0.2, last ? 0.5 : 0.2));
+            mix.Add(at, 1.7 - at, Voices.Mallet(rate, note, last ? 0.9 : 0.7, last ? 0.45 : 0.22));
+            mix.Add(at, 1.7 - at, Voices.Mallet(rate, note - 12, last ? 0.35 : 0.2, last ? 0.5 : 0.2));
         }
 
         Reverb.Apply(mix.Samples, rate, 0.2, 0.7);

@@ -47,9 +47,9 @@ public sealed record Music(string Name, ulong Seed, int Key, double Tempo, int[]
                     }
 
                     melodyNote = Math.Clamp(melodyNote + chance.Range(-2, 3), 0, 9);
-                    var pitch = Key + 12 + 12 * (melodyNote / 5) + Pentatonic[melodyNote % 5];
+                    var pitch = Key + 12 * (melodyNote / 5) + Pentatonic[melodyNote % 5];
                     var velocity = (strong ? 0.32 : 0.22) * chance.Between(0.8, 1.0);
-                    mix.Add(start + eighth * beat / 2 + chance.Between(0, 0.012), 3.0, Voices.Mallet(pitch, velocity, 0.75));
+                    mix.Add(start + eighth * beat / 2 + chance.Between(0, 0.012), 3.0, Voices.Mallet(rate, pitch, velocity, 0.75));
                 }
             }
 
@@ -57,8 +57,8 @@ public sealed record Music(string Name, ulong Seed, int Key, double Tempo, int[]
             {
                 for (var sixteenth = 0; sixteenth < 8; sixteenth++)
                 {
-                    var step = chord[sixteenth % chord.Length] + 24;
-                    mix.Add(start + sixteenth * beat / 2 + beat / 4, 2.0, Voices.Bell(Key + step, 0.045, 0.5));
+                    var step = chord[sixteenth % chord.Length] + 12;
+                    mix.Add(start + sixteenth * beat / 2 + beat / 4, 2.0, Voices.Bell(rate, Key + step, 0.05, 0.5));
                 }
             }
         }

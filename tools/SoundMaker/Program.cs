@@ -2,7 +2,7 @@ using Plakon.SoundMaker;
 
 // Writes the game's sound cues (WAV) and music tracks (QOA) into the folder given, by default the game's
 // Resources/Sounds. The same program always writes the same sounds.
-const int CueRate = 22050;
+const int CueRate = 44100;
 const int MusicRate = 22050;
 
 var output = args.Length > 0 ? args[0] : Path.Combine(FindRepository(), "src", "Plakon", "Resources", "Sounds");

@@ -9,25 +9,33 @@ public static class Voices
     public static double Strike(double t, double attack, double decay) =>
         t < attack ? t / attack : Math.Exp(-(t - attack) / decay);
 
-    /// <summary>A soft mallet on a wooden bar: a sine with a brief, fast-fading bright overtone.</summary>
-    public static Func<double, double> Mallet(double midi, double velocity, double decay = 0.9)
+    /// <summary>
+    /// A soft mallet on a wooden bar: a sine with a brief, fast-fading bright overtone, left out when it
+    /// would lie above what <paramref name="rate"/> can carry.
+    /// </summary>
+    public static Func<double, double> Mallet(int rate, double midi, double velocity, double decay = 0.9)
     {
         var f = Frequency(midi);
+        var overtoneLevel = 4 * f < Highest(rate) ? 0.35 : 0.0;
         return t =>
         {
             var body = Math.Sin(2 * Math.PI * f * t);
-            var overtone = 0.35 * Math.Sin(2 * Math.PI * f * 4.0 * t) * Math.Exp(-t / 0.08);
+            var overtone = overtoneLevel * Math.Sin(2 * Math.PI * f * 4.0 * t) * Math.Exp(-t / 0.08);
             return velocity * Strike(t, 0.006, decay) * (body + overtone);
         };
     }
 
-    /// <summary>A small bell: the carrier's tone is bent by a partner at 3.5 times the pitch, fading from bright to pure.</summary>
-    public static Func<double, double> Bell(double midi, double velocity, double decay = 1.2)
+    /// <summary>
+    /// A small bell: the carrier's tone is bent by a partner at 3.5 times the pitch, fading from bright to
+    /// pure. High notes are bent less, so that no side tone lies above what <paramref name="rate"/> can carry.
+    /// </summary>
+    public static Func<double, double> Bell(int rate, double midi, double velocity, double decay = 1.2)
     {
         var f = Frequency(midi);
+        var brightness = Math.Clamp((Highest(rate) - f) / (3.5 * f) - 1, 0.0, 1.4);
         return t =>
         {
-            var index = 1.4 * Math.Exp(-t / 0.35);
+            var index = brightness * Math.Exp(-t / 0.35);
             var tone = Math.Sin(2 * Math.PI * f * t + index * Math.Sin(2 * Math.PI * f * 3.5 * t));
             return velocity * Strike(t, 0.004, decay) * tone;
         };
@@ -59,6 +67,9 @@ public static class Voices
             return velocity * envelope * tone;
         };
     }
+
+    /// <summary>The highest frequency worth making at <paramref name="rate"/>, a little below half of it.</summary>
+    public static double Highest(int rate) => 0.45 * rate;
 
     /// <summary>0 to 1 along a raised cosine, for envelopes without corners.</summary>
     public static double Smooth(double x) => 0.5 - 0.5 * Math.Cos(Math.PI * Math.Clamp(x, 0.0, 1.0));
