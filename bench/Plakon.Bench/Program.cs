@@ -15,5 +15,7 @@ var (idle, dragging) = AllocationBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, bench scene: {idle:0.0} managed bytes per frame idle, {dragging:0.0} while dragging a figure"));
 var (boardIdle, boardAnimating) = BoardBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game board: {boardIdle:0.0} managed bytes per frame at rest, {boardAnimating:0.0} while rows are cleared and new sets slide in, making the copies and figures included"));
+var sound = SoundBench.Measure();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, sound manager with ten live sounds: {sound:0.0} managed bytes per frame"));
 FrameRateBench.Run(seconds);
 return 0;
