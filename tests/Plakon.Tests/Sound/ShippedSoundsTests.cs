@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Plakon.SoundMaker;
 using Xunit;
 
 namespace Plakon.Tests;
@@ -53,6 +54,53 @@ public sealed class ShippedSoundsTests
         Assert.All(playlist, entry => Assert.True((int)entry.Attribute("weight")! > 0));
         var cues = Catalogue.Elements("Sound").Where(e => (string?)e.Attribute("type") != "music").Select(e => (string?)e.Attribute("id"));
         Assert.Equal(["DEL_FIGURE", "DRAG_FIGURE", "GAME_OVER", "MENU_CLICK", "SET_FIGURE"], cues.Order());
+    }
+
+    [Fact]
+    public void The_shipped_sounds_are_what_the_sound_maker_makes()
+    {
+        var made = Directory.CreateTempSubdirectory("plakon-sounds-").FullName;
+        try
+        {
+            SoundSet.Write(made, _ => { });
+            var shipped = Path.Combine(Root, "Sounds");
+            foreach (var file in Directory.EnumerateFiles(made, "*", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(made, file);
+                var (ours, theirs) = (Pcm(file), Pcm(Path.Combine(shipped, relative)));
+                Assert.True(ours.Length == theirs.Length, $"{relative}: {ours.Length} samples made, {theirs.Length} shipped");
+
+                // Another machine's sine may differ in its last bit and tip the encoder another way; the
+                // difference then stays at the level of coding noise. Stale files differ like other music.
+                double signal = 0, difference = 0;
+                for (var i = 0; i < ours.Length; i++)
+                {
+                    signal += (double)theirs[i] * theirs[i];
+                    difference += Math.Pow(ours[i] - theirs[i], 2);
+                }
+
+                var decibels = 10 * Math.Log10(signal / Math.Max(difference, 1e-9));
+                Assert.True(decibels > 30, $"{relative} matches what the sound maker makes only to {decibels:0.0} dB");
+            }
+        }
+        finally
+        {
+            Directory.Delete(made, recursive: true);
+        }
+    }
+
+    /// <summary>The 16-bit samples of one of the sound maker's files.</summary>
+    private static short[] Pcm(string file)
+    {
+        if (file.EndsWith(".qoa", StringComparison.Ordinal))
+        {
+            return QoaWriter.Read(file);
+        }
+
+        var bytes = File.ReadAllBytes(file);
+        var samples = new short[(bytes.Length - 44) / 2];
+        Buffer.BlockCopy(bytes, 44, samples, 0, samples.Length * 2);
+        return samples;
     }
 
     private static string Clip(string path)
