@@ -45,7 +45,7 @@ public static class CommandLine
                 case "--frames" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
                     result = result with { Frames = frames };
                     break;
-                case "--scene" when value is DemoScene.Name or BoardPreviewScene.Name or GameScene.Name:
+                case "--scene" when value is GameScene.Name or DemoScene.Name or BoardPreviewScene.Name:
                     result = result with { Scene = value };
                     break;
                 case "--window" when TryParseSize(value, out var width, out var height):

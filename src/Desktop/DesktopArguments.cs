@@ -4,7 +4,7 @@ namespace Plakon.Desktop;
 public sealed record DesktopArguments
 {
     public const string Usage =
-        "usage: Plakon.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--scene Game|Board|Demo]";
+        "usage: Plakon.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--scene Game|Demo|Board]";
 
     public string? DataDirectory { get; init; }
 
@@ -20,8 +20,8 @@ public sealed record DesktopArguments
     /// <summary>Seconds to run flat out and report the frame rate (for the benchmark); 0 for a normal run.</summary>
     public double BenchSeconds { get; init; }
 
-    /// <summary>The scene the window opens with: the game, the board and tray on their own, or the engine demo.</summary>
-    public string Scene { get; init; } = Plakon.GameScene.Name;
+    /// <summary>The scene the window opens with: the game (through its start scene), the engine demo, or the board and tray on their own.</summary>
+    public string Scene { get; init; } = GameScene.Name;
 
     public bool Help { get; init; }
 }

@@ -33,7 +33,7 @@ public sealed class CommandLineTests
     [WindowFact]
     public void Frames_option_quits_cleanly_after_that_many_frames()
     {
-        var (exitCode, run) = DesktopRun.Complete(_displays.Small, "--frames", "5");
+        var (exitCode, run) = DesktopRun.Complete(_displays.Small, "--scene", "Demo", "--frames", "5");
         using (run)
         {
             Assert.True(exitCode == 0, $"exit code {exitCode}. Log:\n{run.Log}");

@@ -16,7 +16,7 @@ public sealed class InteractionTests
     {
         var display = _displays.Small;
         var shot = Path.Combine(Path.GetTempPath(), $"plakon-drag-{Guid.NewGuid():N}.png");
-        using var run = DesktopRun.Start(display, "--screenshot", shot);
+        using var run = DesktopRun.Start(display, "--scene", "Demo", "--screenshot", shot);
         try
         {
             var dropped = DragTile(run, display, new Vector2(300, 150));
@@ -45,7 +45,7 @@ public sealed class InteractionTests
         try
         {
             var display = _displays.Small;
-            using var run = DesktopRun.Start(display, new Dictionary<string, string> { ["HOME"] = home });
+            using var run = DesktopRun.Start(display, new Dictionary<string, string> { ["HOME"] = home }, "--scene", "Demo");
             DragTile(run, display, new Vector2(-200, 100));
             DragTile(run, display, new Vector2(100, 0), from: DemoLayout.TileCentre + new Vector2(-200, 100));
             run.Terminate();
@@ -64,7 +64,7 @@ public sealed class InteractionTests
     public void Typing_into_the_name_field_enters_the_name()
     {
         var display = _displays.Small;
-        using var run = DesktopRun.Start(display);
+        using var run = DesktopRun.Start(display, "--scene", "Demo");
         run.WaitForLine("First frame drawn");
         var x = new Xdotool(display);
         var window = x.FindWindow("Plakon");
@@ -121,7 +121,7 @@ public sealed class InteractionTests
     {
         var display = _displays.Small;
         var shot = Path.Combine(Path.GetTempPath(), $"plakon-full-{Guid.NewGuid():N}.png");
-        using var run = DesktopRun.Start(display, "--screenshot", shot);
+        using var run = DesktopRun.Start(display, "--scene", "Demo", "--screenshot", shot);
         try
         {
             run.WaitForLine("First frame drawn");

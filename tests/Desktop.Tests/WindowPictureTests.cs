@@ -41,7 +41,7 @@ public sealed class WindowPictureTests
         var shot = Path.Combine(Path.GetTempPath(), $"plakon-shot-{Guid.NewGuid():N}.png");
         try
         {
-            var arguments = new List<string> { "--frames", "10", "--screenshot", shot };
+            var arguments = new List<string> { "--scene", "Demo", "--frames", "10", "--screenshot", shot };
             if (window is not null)
             {
                 arguments.AddRange(["--window", window]);

@@ -104,26 +104,6 @@ public sealed class FigureSupplyTests : IDisposable
         Assert.Equal(Pool1, Tally(pools[1].Figures));
     }
 
-    [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void Sound_cue_plays_only_while_sound_is_on(bool soundOn, int expectedPlays)
-    {
-        var played = new List<string>();
-        GameUtility.SoundPlayer = played.Add;
-        try
-        {
-            AccountPrefs.SetSound(soundOn);
-            GameUtility.PlaySound("SET_FIGURE");
-        }
-        finally
-        {
-            GameUtility.SoundPlayer = null;
-        }
-
-        Assert.Equal(Enumerable.Repeat("SET_FIGURE", expectedPlays), played);
-    }
-
     /// <summary>Deals one whole pass and tells which pool it was; fails if it was not exactly one pool.</summary>
     private static (int Pool, List<EnumFigure> Dealt) DealPass()
     {

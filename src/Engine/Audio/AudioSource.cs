@@ -5,25 +5,49 @@ namespace Plakon.Engine;
 /// <summary>
 /// A player attached to a scene object. <see cref="Play"/> starts its clip from the beginning. With a
 /// <see cref="SpatialBlend"/> above 0 its volume falls linearly with the distance from the listener.
+/// Volume, loop and pitch reach the playing voice as soon as they are set, so a fade step taken in a frame
+/// is heard in that frame whichever component runs first.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
+    private bool _loop;
+    private float _pitch = 1f;
     private IAudioVoice? _voice;
     private AudioClip? _voiceClip;
 
     public AudioClip? Clip { get; set; }
 
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            Apply();
+        }
+    }
 
     /// <summary>Volume, kept within 0–1.</summary>
     public float Volume
     {
         get => _volume;
-        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            Apply();
+        }
     }
 
-    public float Pitch { get; set; } = 1f;
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = value;
+            Apply();
+        }
+    }
 
     public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Linear;
 
@@ -94,8 +118,8 @@ public sealed class AudioSource : Component
             return;
         }
 
-        _voice.Loop = Loop;
-        _voice.Pitch = Pitch;
+        _voice.Loop = _loop;
+        _voice.Pitch = _pitch;
         _voice.Volume = EffectiveVolume(World.ListenerPosition);
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plakon.Engine;
 
 /// <summary>
-/// Audio without a device: clips load with their length (WAV headers, or lengths given by a test), voices
+/// Audio without a device: clips load with their length (WAV or QOA headers, or lengths given by a test), voices
 /// keep a play position that advances with the frame time and the pitch, and nothing is heard. The desktop
 /// uses it when there is no sound device; tests use it to follow what would be playing.
 /// </summary>
@@ -13,7 +13,8 @@ public sealed class SilentAudio : IAudioBackend
     private readonly List<Voice> _voices = new();
     private readonly Func<string, float?> _probe;
 
-    public SilentAudio(Func<string, float?>? lengthProbe = null) => _probe = lengthProbe ?? WavInfo.ReadLength;
+    public SilentAudio(Func<string, float?>? lengthProbe = null) =>
+        _probe = lengthProbe ?? (file => WavInfo.ReadLength(file) ?? QoaInfo.ReadLength(file));
 
     public bool IsAvailable => false;
 

@@ -2,12 +2,16 @@ namespace Plakon.Engine;
 
 /// <summary>
 /// Files shipped with the game in its <c>Resources</c> folder, looked up by a path without extension
-/// such as "Information/Music". Paths that would leave the folder are refused.
+/// such as "Information/Music". Paths that would leave the folder are refused. Sound clips are loaded
+/// once per path and kept, like pictures: every later request gets the same clip.
 /// </summary>
 public sealed class Resources
 {
     private static readonly string[] TextExtensions = [".xml", ".txt", ".json", ""];
     private static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3", ".qoa"];
+
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private IAudioBackend? _clipsBackend;
 
     public Resources(string? root = null) => Root = Path.GetFullPath(root ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
 
@@ -54,11 +58,32 @@ public sealed class Resources
         }
     }
 
-    /// <summary>A sound clip through <paramref name="audio"/>, or none when there is no readable file.</summary>
+    /// <summary>
+    /// The sound clip at <paramref name="path"/> through <paramref name="audio"/>, or none when there is no
+    /// readable file. A loaded clip is kept for its path (a failed load is tried again next time); another
+    /// backend starts a new cache.
+    /// </summary>
     public AudioClip? LoadAudioClip(string path, IAudioBackend audio)
     {
+        if (!ReferenceEquals(_clipsBackend, audio))
+        {
+            _clips.Clear();
+            _clipsBackend = audio;
+        }
+
+        if (_clips.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
         var file = FindFile(path, AudioExtensions);
-        return file is null ? null : audio.LoadClip(path, file);
+        var clip = file is null ? null : audio.LoadClip(path, file);
+        if (clip is not null)
+        {
+            _clips[path] = clip;
+        }
+
+        return clip;
     }
 
     public string? FindPicture(string path) => FindFile(path, [".png"]);

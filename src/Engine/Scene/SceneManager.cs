@@ -3,13 +3,16 @@ namespace Plakon.Engine;
 /// <summary>
 /// Scenes by name. A scene is built by code registered under its name. Loading a scene destroys every
 /// root object that is not kept across loads, builds the new scene, and then tells the listeners of
-/// <see cref="SceneLoaded"/> its name. A load asked for during a frame happens at the end of that frame.
+/// <see cref="SceneLoaded"/> its name. A load asked for during a frame happens at the end of that frame;
+/// one asked for while a scene is being built or announced (a start-up object's Awake that moves on to
+/// the game) waits until that load has finished and been announced, so listeners hear the loads in order.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly World _world;
     private readonly Dictionary<string, Action<World>> _builders = new(StringComparer.Ordinal);
     private string? _pending;
+    private bool _loading;
 
     internal SceneManager(World world) => _world = world;
 
@@ -23,7 +26,10 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
-    /// <summary>Loads <paramref name="name"/>: at once outside a frame, at the end of the frame inside one.</summary>
+    /// <summary>
+    /// Loads <paramref name="name"/>: at once outside a frame, at the end of the frame inside one, and
+    /// after the load under way when asked for during one. Of several requests before a load runs, the last wins.
+    /// </summary>
     public void LoadScene(string name)
     {
         if (!_builders.ContainsKey(name))
@@ -32,26 +38,33 @@ public sealed class SceneManager
             return;
         }
 
-        if (_world.InFrame)
+        _pending = name;
+        if (!_world.InFrame)
         {
-            _pending = name;
-        }
-        else
-        {
-            LoadNow(name);
+            CommitPendingLoad();
         }
     }
 
     internal void CommitPendingLoad()
     {
-        if (_pending is null)
+        if (_loading)
         {
             return;
         }
 
-        var name = _pending;
-        _pending = null;
-        LoadNow(name);
+        while (_pending is { } name)
+        {
+            _pending = null;
+            _loading = true;
+            try
+            {
+                LoadNow(name);
+            }
+            finally
+            {
+                _loading = false;
+            }
+        }
     }
 
     private void LoadNow(string name)

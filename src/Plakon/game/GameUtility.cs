@@ -1,3 +1,4 @@
+using NewSoundManager;
 using Plakon.Engine;
 
 namespace Plakon;
@@ -16,9 +17,6 @@ public static class GameUtility
 
     private static List<FigureWeight>? _allfigres;
     private static readonly List<EnumFigure> _currentFiguresList = [];
-
-    /// <summary>Plays a sound cue by name; set by the sound manager once it exists.</summary>
-    public static Action<string>? SoundPlayer;
 
     /// <summary>The pools, once <see cref="InitFigure"/> has built them.</summary>
     internal static IReadOnlyList<FigureWeight>? Pools => _allfigres;
@@ -130,12 +128,12 @@ public static class GameUtility
         AccountPrefs.Save();
     }
 
-    /// <summary>Plays the sound cue <paramref name="name"/> when sound is on and a player is present; otherwise does nothing.</summary>
-    public static void PlaySound(string name)
+    /// <summary>Asks the sound manager, once there is one, for the cue <paramref name="sound"/>; it plays only while sound is on.</summary>
+    public static void PlaySound(string sound)
     {
-        if (SoundPlayer is { } player && AccountPrefs.GetSound())
+        if (SoundsManager.Instance is { } manager)
         {
-            player(name);
+            manager.AddSound(manager.SceneObject, sound, 0f, 1f);
         }
     }
 }

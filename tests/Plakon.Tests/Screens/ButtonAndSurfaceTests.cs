@@ -37,7 +37,7 @@ public sealed class ButtonAndSurfaceTests
     [InlineData(400f, -300f)]
     public void A_press_dims_the_button_and_the_release_clicks_wherever_it_happens(float releaseX, float releaseY)
     {
-        using var sound = CueJournal.Listen();
+        using var sound = CueJournal.Listen(_host.World);
         var button = Button(0f, 0f, handler: b => _journal.Add("click"));
 
         _input.MoveTo(Vector2.Zero).Press();
@@ -53,7 +53,7 @@ public sealed class ButtonAndSurfaceTests
     [Fact]
     public void A_release_on_a_button_without_a_handler_restores_it_and_plays_no_cue()
     {
-        using var sound = CueJournal.Listen();
+        using var sound = CueJournal.Listen(_host.World);
         var button = Button(0f, 0f);
 
         _input.Click(Vector2.Zero);
