@@ -32,7 +32,7 @@ public sealed class RealAudioTests
     {
         using var server = SoundServer.Start();
         using var recording = server.Record();
-        using var run = DesktopRun.Start(_displays.Small, server.Environment);
+        using var run = DesktopRun.Start(_displays.Small, server.Environment, "--scene", "Game");
         run.WaitForLine("First frame drawn");
         var firstFrame = recording.Now;
         Thread.Sleep(5000);
@@ -92,9 +92,11 @@ public sealed class RealAudioTests
         Directory.CreateDirectory(data);
         File.WriteAllText(
             Path.Combine(data, "plakon.sav"),
-            $"SOUND_AVAIBLE : {(sound ? "True" : "False")} : System.Boolean ; MUSIC_AVAIBLE : {(music ? "True" : "False")} : System.Boolean\n",
+            $"SOUND_AVAIBLE : {(sound ? "True" : "False")} : System.Boolean ; MUSIC_AVAIBLE : {(music ? "True" : "False")} : System.Boolean ; GAME_START : True : System.Boolean\n",
             new UTF8Encoding(false));
-        return DesktopRun.Start(_displays.Small, server.Environment, "--data-dir", data);
+        // A game in progress opens straight on the board, and an answered advert question asks nothing.
+        File.WriteAllText(Path.Combine(data, "adverts.prefs"), "GDPRConsent=2\n");
+        return DesktopRun.Start(_displays.Small, server.Environment, "--scene", "Game", "--data-dir", data);
     }
 
     /// <summary>Presses the middle tray slot once the window is up (a quiet second later) and gives when, on the recording's clock.</summary>
