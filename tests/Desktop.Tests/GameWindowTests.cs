@@ -119,14 +119,15 @@ public sealed class GameWindowTests
         });
 
         var (fromX, fromY) = layout.Point(new Vector2(0f, -810f));
-        var steps = new List<string> { "mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", "0.2", "mousedown", "1", "sleep", "0.2" };
+        // The press is held still a while, so a slow frame still sees it where it began.
+        var steps = new List<string> { "mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", "0.4", "mousedown", "1", "sleep", "0.5" };
         for (var i = 1; i <= 10; i++)
         {
             var (px, py) = layout.Point(Vector2.Lerp(new Vector2(0f, -810f), new Vector2(0f, -260f), i / 10f));
-            steps.AddRange(["mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.05"]);
+            steps.AddRange(["mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.08"]);
         }
 
-        steps.AddRange(["sleep", "0.2", "mouseup", "1", "sleep", "0.8"]);
+        steps.AddRange(["sleep", "0.4", "mouseup", "1"]);
         x.Do([.. steps]);
         var placed = Filled(Eventually(display, window, played => Assert.NotEmpty(Filled(played, LightEmpty))), LightEmpty);
 
