@@ -23,6 +23,9 @@ public static class BoardPreviewScene
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.Background = dark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
         var board = BoardScene.Build(world, canvas, canvasObject);
+        // The play area takes the pointer, so figures can be played here too.
+        board.Game.ClickField.AddComponent<Image>().Color = Color.Clear;
+        board.Game.ClickField.AddComponent<ClickComponent>();
         canvasObject.AddComponent<SavedGameLoader>().Game = board.Game;
     }
 
