@@ -19,7 +19,7 @@ public static class GameScreen
 
         var pause = Ui.IconButton(world, screen, "ButtonPause", -420f, 740f, 150f, Pictures.Pause);
         Ui.Picture(world, screen, "BestCup", -40f, 790f, 64f, 64f, Pictures.Cup);
-        var best = Ui.Label(world, screen, "SaveScores", 130f, 790f, 280f, 70f, "0", 60f, bold: true, TextAlignment.Left);
+        var best = Ui.Label(world, screen, "SaveScores", 150f, 790f, 280f, 70f, "0", 60f, bold: true, TextAlignment.Left);
         var current = Ui.Label(world, screen, "CurrentScores", 0f, 640f, 800f, 150f, "0", 140f, bold: true);
         var timer = Clock(world, screen);
 
