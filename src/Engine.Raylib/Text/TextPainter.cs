@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using RColor = Raylib_cs.Color;
@@ -8,21 +9,30 @@ namespace Plakon.Backend;
 /// Lays out and draws a text in its object's rectangle: lines centred vertically as a block, each placed
 /// left, centre or right. An upright text whose font matches the window's scale is drawn at the font's own
 /// pixel size, starting on a whole pixel, so its letters stay sharp; other texts are scaled with their object.
+/// Texts are composed (NFC) first, so a letter typed with a combining accent shows as the accented letter;
+/// a mark left over is set on the letter before it. A character no font has shows as a box.
 /// </summary>
 public sealed class TextPainter
 {
     private const float LineSpacing = 1.15f;
+    private const int KeepComposed = 256;
 
     private readonly FontSet _fonts;
-    private readonly QuadWriter _writer;
+    private readonly ShapeBatch _batch;
+    private readonly Dictionary<string, string> _composed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _composedBySpan;
 
-    public TextPainter(FontSet fonts, QuadWriter writer)
+    public TextPainter(FontSet fonts, ShapeBatch batch)
     {
         _fonts = fonts;
-        _writer = writer;
+        _batch = batch;
+        _composedBySpan = _composed.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
-    /// <summary>Draws <paramref name="content"/>; with <paramref name="caretVisible"/> a caret follows its last letter.</summary>
+    /// <summary>
+    /// Draws <paramref name="content"/>; <paramref name="world"/> maps the text's object frame (y up) to window
+    /// pixels. With <paramref name="caretVisible"/> a caret follows its last letter.
+    /// </summary>
     public void Draw(
         ReadOnlySpan<char> content,
         Plakon.Engine.Text text,
@@ -44,10 +54,11 @@ public sealed class TextPainter
             return;
         }
 
-        var font = _fonts.Get(text.Bold, _fonts.PixelSize(text.FontSize, sy));
-        var upright = MathF.Abs(world.M12) < 1e-4f * sx && MathF.Abs(world.M21) < 1e-4f * sy && world.M11 > 0f && world.M22 > 0f;
+        content = Compose(content);
+        var font = _fonts.Get(text.Bold, _fonts.PixelSize(text.FontSize, sy / box.Scale));
+        var upright = MathF.Abs(world.M12) < 1e-4f * sx && MathF.Abs(world.M21) < 1e-4f * sy && world.M11 > 0f && world.M22 < 0f;
         var fitUnit = text.FontSize / font.BaseSize;
-        var pixelUnit = 1f / (sy * box.Scale);
+        var pixelUnit = 1f / sy;
         var snap = upright && MathF.Abs(sx - sy) < 1e-3f * sy && MathF.Abs(pixelUnit / fitUnit - 1f) < 0.08f;
         var unit = snap ? pixelUnit : fitUnit;
 
@@ -58,7 +69,6 @@ public sealed class TextPainter
         var caretX = 0f;
         var caretY = 0f;
 
-        _writer.Begin(font.TextureId);
         var rest = content;
         while (true)
         {
@@ -71,8 +81,8 @@ public sealed class TextPainter
                 Plakon.Engine.TextAlignment.Right => rectSize.X * 0.5f - width,
                 _ => -width * 0.5f,
             };
-            var shift = snap ? SnapShift(new Vector2(x0, top), world, box) : Vector2.Zero;
-            DrawLine(line, font, x0, top, unit, world, shift, colour);
+            var shift = snap ? SnapShift(new Vector2(x0, top), world) : Vector2.Zero;
+            DrawLine(line, font, x0, top, unit, world, shift, colour, pixelUnit);
             caretX = x0 + width;
             caretY = top - lineHeight * 0.5f;
             if (cut < 0)
@@ -84,50 +94,100 @@ public sealed class TextPainter
             top -= lineStep;
         }
 
-        _writer.End();
         if (caretVisible)
         {
-            DrawCaret(new Vector2(caretX, caretY), text.FontSize, sx, world, box, colour);
+            DrawCaret(new Vector2(caretX, caretY), text.FontSize, sx, world, colour);
         }
     }
 
-    /// <summary>Width of one line in font pixels.</summary>
-    public static float Measure(ReadOnlySpan<char> line, LoadedFont font)
+    /// <summary>Width of one line (or of the start of one) in font pixels; marks set on the letter before take no room.</summary>
+    public static float Measure(ReadOnlySpan<char> line, GlyphAtlas font)
     {
         var width = 0f;
         var i = 0;
+        var first = true;
         while (i < line.Length)
         {
             Rune.DecodeFromUtf16(line[i..], out var rune, out var used);
             i += Math.Max(1, used);
-            if (rune.Value >= 32)
+            if (rune.Value < 32)
             {
-                width += font.Advance(font.GlyphIndex(rune.Value));
+                continue;
             }
+
+            if (!first && IsMark(rune))
+            {
+                continue;
+            }
+
+            width += font.Get(rune.Value).Advance;
+            first = false;
         }
 
         return width;
     }
 
-    private static Vector2 SnapShift(Vector2 local, in Matrix3x2 world, in Letterbox box)
+    /// <summary>The text in composed form (NFC); the same span when nothing in it can compose.</summary>
+    public ReadOnlySpan<char> Compose(ReadOnlySpan<char> content)
     {
-        var pixel = box.CanvasToWindow(Vector2.Transform(local, world));
-        var rounded = new Vector2(MathF.Round(pixel.X), MathF.Round(pixel.Y));
-        return (rounded - pixel) / box.Scale;
+        var plain = true;
+        foreach (var c in content)
+        {
+            if (c >= '\u0300')
+            {
+                plain = false;
+                break;
+            }
+        }
+
+        if (plain)
+        {
+            return content;
+        }
+
+        if (_composedBySpan.TryGetValue(content, out var known))
+        {
+            return known;
+        }
+
+        var original = content.ToString();
+        string composed;
+        try
+        {
+            composed = original.Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            // Broken surrogate pairs cannot be normalised; they are drawn as they are.
+            composed = original;
+        }
+
+        if (_composed.Count >= KeepComposed)
+        {
+            _composed.Clear();
+        }
+
+        _composed[original] = composed;
+        return composed;
     }
 
-    private static Vector2 ToCamera(Vector2 local, in Matrix3x2 world, Vector2 shift)
+    private static bool IsMark(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+
+    private static Vector2 SnapShift(Vector2 local, in Matrix3x2 world)
     {
-        var c = Vector2.Transform(local, world);
-        return new Vector2(c.X, -c.Y) + shift;
+        var pixel = Vector2.Transform(local, world);
+        return new Vector2(MathF.Round(pixel.X), MathF.Round(pixel.Y)) - pixel;
     }
 
-    private static void DrawLine(ReadOnlySpan<char> line, LoadedFont font, float x0, float top, float unit, in Matrix3x2 world, Vector2 shift, RColor colour)
+    private static Vector2 ToWindow(Vector2 local, in Matrix3x2 world, Vector2 shift) => Vector2.Transform(local, world) + shift;
+
+    private void DrawLine(ReadOnlySpan<char> line, GlyphAtlas font, float x0, float top, float unit, in Matrix3x2 world, Vector2 shift, RColor colour, float pixelUnit)
     {
         var pen = x0;
-        var pad = font.Padding;
-        var tw = (float)font.TextureWidth;
-        var th = (float)font.TextureHeight;
+        var previousPen = x0;
+        var previousAdvance = 0f;
+        var first = true;
         var i = 0;
         while (i < line.Length)
         {
@@ -138,53 +198,88 @@ public sealed class TextPainter
                 continue;
             }
 
-            var index = font.GlyphIndex(rune.Value);
-            var glyph = font.Glyph(index);
-            var rect = font.Rect(index);
-            if (rect.Width > 0f && rect.Height > 0f)
+            var glyph = font.Get(rune.Value);
+            var advance = glyph.Advance * unit;
+            var at = pen;
+            var moves = true;
+            if (!first && IsMark(rune))
             {
-                var left = pen + (glyph.OffsetX - pad) * unit;
-                var upper = top - (glyph.OffsetY - pad) * unit;
-                var right = left + (rect.Width + 2 * pad) * unit;
-                var lower = upper - (rect.Height + 2 * pad) * unit;
-                var u0 = (rect.X - pad) / tw;
-                var v0 = (rect.Y - pad) / th;
-                var u1 = (rect.X + rect.Width + pad) / tw;
-                var v1 = (rect.Y + rect.Height + pad) / th;
-                QuadWriter.Quad(
-                    ToCamera(new Vector2(left, upper), world, shift),
-                    ToCamera(new Vector2(left, lower), world, shift),
-                    ToCamera(new Vector2(right, lower), world, shift),
-                    ToCamera(new Vector2(right, upper), world, shift),
-                    new Vector2(u0, v0),
-                    new Vector2(u0, v1),
-                    new Vector2(u1, v1),
-                    new Vector2(u1, v0),
-                    colour);
+                // A mark that did not compose: on the letter before, centred over it unless the font
+                // already places it there (marks without an advance of their own hang back over the letter).
+                at = glyph.Advance == 0f ? pen : previousPen + (previousAdvance - advance) * 0.5f;
+                moves = false;
             }
 
-            pen += font.Advance(index) * unit;
+            if (glyph.Missing)
+            {
+                DrawBox(font, at, top, advance, unit, pixelUnit, world, shift, colour);
+            }
+            else if (glyph.HasPicture)
+            {
+                var left = at + glyph.OffsetX * unit;
+                var upper = top - glyph.OffsetY * unit;
+                var right = left + glyph.Width * unit;
+                var lower = upper - glyph.Height * unit;
+                _batch.Quad(
+                    ToWindow(new Vector2(left, upper), world, shift),
+                    ToWindow(new Vector2(left, lower), world, shift),
+                    ToWindow(new Vector2(right, lower), world, shift),
+                    ToWindow(new Vector2(right, upper), world, shift),
+                    new Vector2(glyph.U0, glyph.V0),
+                    new Vector2(glyph.U0, glyph.V1),
+                    new Vector2(glyph.U1, glyph.V1),
+                    new Vector2(glyph.U1, glyph.V0),
+                    colour,
+                    glyph.Texture);
+            }
+
+            if (moves)
+            {
+                previousPen = pen;
+                previousAdvance = advance;
+                pen += advance;
+                first = false;
+            }
         }
     }
 
-    private void DrawCaret(Vector2 at, float fontSize, float sx, in Matrix3x2 world, in Letterbox box, RColor colour)
+    /// <summary>The box for a character no font has: an outline standing on the baseline, as tall as a capital.</summary>
+    private void DrawBox(GlyphAtlas font, float at, float top, float advance, float unit, float pixelUnit, in Matrix3x2 world, Vector2 shift, RColor colour)
     {
-        var pixel = 1f / (sx * box.Scale);
+        var stroke = MathF.Max(pixelUnit, font.BaseSize * 0.06f * unit);
+        var left = at + advance * 0.12f;
+        var right = at + advance * 0.88f;
+        var bottom = top - font.Baseline * unit;
+        var upper = bottom + font.BaseSize * 0.62f * unit;
+        Bar(new Vector2(left, upper), new Vector2(right, upper - stroke), world, shift, colour);
+        Bar(new Vector2(left, bottom + stroke), new Vector2(right, bottom), world, shift, colour);
+        Bar(new Vector2(left, upper), new Vector2(left + stroke, bottom), world, shift, colour);
+        Bar(new Vector2(right - stroke, upper), new Vector2(right, bottom), world, shift, colour);
+    }
+
+    /// <summary>A plain bar from its top-left to its bottom-right corner (object frame, y up).</summary>
+    private void Bar(Vector2 topLeft, Vector2 bottomRight, in Matrix3x2 world, Vector2 shift, RColor colour)
+    {
+        _batch.Quad(
+            ToWindow(topLeft, world, shift),
+            ToWindow(new Vector2(topLeft.X, bottomRight.Y), world, shift),
+            ToWindow(bottomRight, world, shift),
+            ToWindow(new Vector2(bottomRight.X, topLeft.Y), world, shift),
+            default,
+            default,
+            default,
+            default,
+            colour,
+            0);
+    }
+
+    private void DrawCaret(Vector2 at, float fontSize, float sx, in Matrix3x2 world, RColor colour)
+    {
+        var pixel = 1f / sx;
         var width = MathF.Max(2f * pixel, fontSize * 0.05f);
         var half = fontSize * 0.45f;
         at.X += MathF.Max(pixel, fontSize * 0.04f);
-        var shift = SnapShift(at, world, box);
-        _writer.Begin(0);
-        QuadWriter.Quad(
-            ToCamera(new Vector2(at.X, at.Y + half), world, shift),
-            ToCamera(new Vector2(at.X, at.Y - half), world, shift),
-            ToCamera(new Vector2(at.X + width, at.Y - half), world, shift),
-            ToCamera(new Vector2(at.X + width, at.Y + half), world, shift),
-            default,
-            default,
-            default,
-            default,
-            colour);
-        _writer.End();
+        var shift = SnapShift(at, world);
+        Bar(new Vector2(at.X, at.Y + half), new Vector2(at.X + width, at.Y - half), world, shift, colour);
     }
 }

@@ -1,0 +1,90 @@
+namespace Plakon.Backend;
+
+/// <summary>
+/// The one shader every canvas quad is drawn with. A filled shape is a single quad one window pixel larger
+/// than the shape on every side; the fragment shader works out the signed distance from the pixel to the
+/// shape's edge (rounded rectangle or ellipse, cut by the radial fill's wedge) and turns it into coverage
+/// over one window pixel, so edges stay smooth at any size, scale and rotation without extra geometry.
+/// </summary>
+public static class ShapeShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec3 vertexTangent;
+        in vec4 vertexColor;
+        uniform vec4 view;
+        out vec2 fragUv;
+        out vec2 fragLocal;
+        out vec3 fragShape;
+        out vec3 fragExtra;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragLocal = vertexTexCoord2;
+            fragShape = vertexNormal;
+            fragExtra = vertexTangent;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition * view.xy + view.zw, 0.0, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec2 fragLocal;
+        in vec3 fragShape;
+        in vec3 fragExtra;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        float roundedBox(vec2 p, vec2 halfSize, float radius)
+        {
+            vec2 q = abs(p) - halfSize + radius;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+        }
+
+        float ellipse(vec2 p, vec2 halfSize)
+        {
+            if (abs(halfSize.x - halfSize.y) <= 1e-4 * halfSize.x)
+            {
+                return length(p) - halfSize.x;
+            }
+
+            // Distance to an ellipse to first order, exact enough over the pixel of smoothing at its edge.
+            float k0 = length(p / halfSize);
+            float k1 = length(p / (halfSize * halfSize));
+            return k1 > 0.0 ? k0 * (k0 - 1.0) / k1 : -min(halfSize.x, halfSize.y);
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragUv);
+            float coverage = 1.0;
+            if (fragExtra.x > 0.5)
+            {
+                float d = fragExtra.x < 1.5 ? roundedBox(fragLocal, fragShape.xy, fragShape.z) : ellipse(fragLocal, fragShape.xy);
+                float fill = fragExtra.y;
+                if (fill < 1.0)
+                {
+                    // The radial fill: a clockwise sweep from straight up over fill × 360°, the wedge
+                    // between the upward ray and the ray at the sweep's end.
+                    float angle = fill * 6.28318531;
+                    vec2 end = vec2(sin(angle), cos(angle));
+                    float start = -fragLocal.x;
+                    float stop = fragLocal.x * end.y - fragLocal.y * end.x;
+                    d = max(d, fill <= 0.5 ? max(start, stop) : min(start, stop));
+                }
+
+                coverage = clamp(0.5 - d / fragExtra.z, 0.0, 1.0);
+            }
+
+            finalColor = texel * fragColor * vec4(1.0, 1.0, 1.0, coverage);
+        }
+        """;
+}
