@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private World? _world;
     private InputField? _focused;
     private bool _caretOn;
+    private bool _borderPending;
     private long _frames;
 
     public SceneRenderer(FontSet fonts)
@@ -52,7 +53,14 @@ public sealed class SceneRenderer : IDisposable
         _caretOn = (int)MathF.Floor(world.Time * 2f) % 2 == 0;
         _fonts.BeginFrame(box.Scale);
 
-        Raylib.ClearBackground(BorderColour);
+        // When the canvas fills the window, its own clear usually covers all of it; the border colour is
+        // cleared only if something else is drawn first.
+        _borderPending = box.ViewX == 0 && box.ViewY == 0 && box.ViewWidth == box.WindowWidth && box.ViewHeight == box.WindowHeight;
+        if (!_borderPending)
+        {
+            Raylib.ClearBackground(BorderColour);
+        }
+
         Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         _batch.BeginFrame(box.WindowWidth, box.WindowHeight);
         var toWindow = new Matrix3x2(box.Scale, 0f, 0f, -box.Scale, box.Centre.X, box.Centre.Y);
@@ -62,6 +70,7 @@ public sealed class SceneRenderer : IDisposable
             Visit(roots[i], toWindow);
         }
 
+        ClearPendingBorder();
         _batch.EndFrame();
         Raylib.EndScissorMode();
         _world = null;
@@ -124,6 +133,7 @@ public sealed class SceneRenderer : IDisposable
             _batch.Flush();
             Rlgl.DrawRenderBatchActive();
             Raylib.ClearBackground(colour);
+            _borderPending = false;
             return;
         }
 
@@ -161,11 +171,26 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var pixel = new Vector2(1f / scaleX, 1f / scaleY);
-        var kind = shape == ImageShape.Circle ? ShapeKind.Ellipse : ShapeKind.RoundedRectangle;
-        var radius = shape == ImageShape.RoundedRectangle
-            ? Math.Clamp(float.IsNaN(roundness) ? 0f : roundness, 0f, 1f) * 0.5f * MathF.Min(size.X, size.Y)
-            : 0f;
+        var radius = shape switch
+        {
+            ImageShape.RoundedRectangle => Math.Clamp(float.IsNaN(roundness) ? 0f : roundness, 0f, 1f) * 0.5f * MathF.Min(size.X, size.Y),
+            ImageShape.Circle => 0.5f * size.X,
+            _ => 0f,
+        };
+
+        // A circle is a square rounded all the way, which the shader works out faster than an ellipse.
+        var kind = shape == ImageShape.Circle && MathF.Abs(size.X - size.Y) > 1e-3f * size.X ? ShapeKind.Ellipse : ShapeKind.RoundedRectangle;
+        ClearPendingBorder();
         _batch.Shape(world, size, pixel, kind, radius, MathF.Min(fill, 1f), colour, texture);
+    }
+
+    private void ClearPendingBorder()
+    {
+        if (_borderPending)
+        {
+            _borderPending = false;
+            Raylib.ClearBackground(BorderColour);
+        }
     }
 
     /// <summary>True when <paramref name="world"/> maps the canvas onto the view as it stands (no turn or extra scale).</summary>
@@ -175,6 +200,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Plakon.Engine.Text text, SceneObject obj, in Matrix3x2 world)
     {
+        ClearPendingBorder();
         var caret = _focused is not null && _focused.TextComponent == text && _caretOn;
         _texts.Draw(text.Content, text, obj.Size, world, _box, ColourBytes.From(text.Color), caret);
     }

@@ -16,6 +16,9 @@ public sealed unsafe class ShapeBatch : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
+    /// <summary>Added to a quad's kind when its texture is sampled (plain colour skips the lookup).</summary>
+    private const float TexturedFlag = 4f;
+
     private readonly ShapeVertex[] _vertices = new ShapeVertex[MaxQuads * 4];
     private Shader _shader;
     private int _viewLocation;
@@ -67,7 +70,7 @@ public sealed unsafe class ShapeBatch : IDisposable
         var half = size * 0.5f;
         var outer = half + pixel;
         var shape = new Vector3(half, radius);
-        var extra = new Vector3((float)kind, fill, MathF.Max(1e-6f, MathF.Max(pixel.X, pixel.Y)));
+        var extra = new Vector3((float)kind + (texture != 0 ? TexturedFlag : 0f), fill, MathF.Max(1e-6f, MathF.Max(pixel.X, pixel.Y)));
         var packed = Pack(colour);
         var v = Reserve(texture);
         Corner(ref _vertices[v], new Vector2(-outer.X, outer.Y), size, toWindow, shape, extra, packed);
@@ -81,10 +84,11 @@ public sealed unsafe class ShapeBatch : IDisposable
     {
         var packed = Pack(colour);
         var v = Reserve(texture);
-        Plain(ref _vertices[v], a, ua, packed);
-        Plain(ref _vertices[v + 1], b, ub, packed);
-        Plain(ref _vertices[v + 2], c, uc, packed);
-        Plain(ref _vertices[v + 3], d, ud, packed);
+        var extra = new Vector3(texture != 0 ? TexturedFlag : 0f, 1f, 1f);
+        Plain(ref _vertices[v], a, ua, extra, packed);
+        Plain(ref _vertices[v + 1], b, ub, extra, packed);
+        Plain(ref _vertices[v + 2], c, uc, extra, packed);
+        Plain(ref _vertices[v + 3], d, ud, extra, packed);
     }
 
     /// <summary>Draws the quads collected so far (before anything else draws into the window).</summary>
@@ -151,13 +155,13 @@ public sealed unsafe class ShapeBatch : IDisposable
         into.Colour = colour;
     }
 
-    private static void Plain(ref ShapeVertex into, Vector2 position, Vector2 uv, uint colour)
+    private static void Plain(ref ShapeVertex into, Vector2 position, Vector2 uv, Vector3 extra, uint colour)
     {
         into.Position = position;
         into.Uv = uv;
         into.Local = default;
         into.Shape = default;
-        into.Extra = default;
+        into.Extra = extra;
         into.Colour = colour;
     }
 

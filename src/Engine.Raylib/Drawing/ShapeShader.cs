@@ -5,6 +5,7 @@ namespace Plakon.Backend;
 /// than the shape on every side; the fragment shader works out the signed distance from the pixel to the
 /// shape's edge (rounded rectangle or ellipse, cut by the radial fill's wedge) and turns it into coverage
 /// over one window pixel, so edges stay smooth at any size, scale and rotation without extra geometry.
+/// What is the same at all four corners of a quad goes to the fragments unblended (flat).
 /// </summary>
 public static class ShapeShader
 {
@@ -19,11 +20,15 @@ public static class ShapeShader
         uniform vec4 view;
         out vec2 fragUv;
         out vec2 fragLocal;
-        out vec3 fragShape;
-        out vec3 fragExtra;
-        out vec4 fragColor;
+        flat out vec3 fragShape;
+        flat out vec3 fragExtra;
+        flat out vec4 fragColor;
+        flat out vec2 fragEnd;
         void main()
         {
+            // Where the radial fill's sweep ends, clockwise from straight up (worked out once per corner).
+            float angle = vertexTangent.y * 6.28318531;
+            fragEnd = vec2(sin(angle), cos(angle));
             fragUv = vertexTexCoord;
             fragLocal = vertexTexCoord2;
             fragShape = vertexNormal;
@@ -37,9 +42,10 @@ public static class ShapeShader
         #version 330
         in vec2 fragUv;
         in vec2 fragLocal;
-        in vec3 fragShape;
-        in vec3 fragExtra;
-        in vec4 fragColor;
+        flat in vec3 fragShape;
+        flat in vec3 fragExtra;
+        flat in vec4 fragColor;
+        flat in vec2 fragEnd;
         uniform sampler2D texture0;
         out vec4 finalColor;
 
@@ -64,18 +70,25 @@ public static class ShapeShader
 
         void main()
         {
-            vec4 texel = texture(texture0, fragUv);
-            float coverage = 1.0;
-            if (fragExtra.x > 0.5)
+            // The kind, with 4 added when the quad samples its texture (plain colour skips the lookup).
+            float kind = fragExtra.x;
+            vec4 colour = fragColor;
+            if (kind > 3.5)
             {
-                float d = fragExtra.x < 1.5 ? roundedBox(fragLocal, fragShape.xy, fragShape.z) : ellipse(fragLocal, fragShape.xy);
+                colour *= texture(texture0, fragUv);
+                kind -= 4.0;
+            }
+
+            float coverage = 1.0;
+            if (kind > 0.5)
+            {
+                float d = kind < 1.5 ? roundedBox(fragLocal, fragShape.xy, fragShape.z) : ellipse(fragLocal, fragShape.xy);
                 float fill = fragExtra.y;
                 if (fill < 1.0)
                 {
                     // The radial fill: a clockwise sweep from straight up over fill × 360°, the wedge
                     // between the upward ray and the ray at the sweep's end.
-                    float angle = fill * 6.28318531;
-                    vec2 end = vec2(sin(angle), cos(angle));
+                    vec2 end = fragEnd;
                     float start = -fragLocal.x;
                     float stop = fragLocal.x * end.y - fragLocal.y * end.x;
                     d = max(d, fill <= 0.5 ? max(start, stop) : min(start, stop));
@@ -84,7 +97,7 @@ public static class ShapeShader
                 coverage = clamp(0.5 - d / fragExtra.z, 0.0, 1.0);
             }
 
-            finalColor = texel * fragColor * vec4(1.0, 1.0, 1.0, coverage);
+            finalColor = vec4(colour.rgb, colour.a * coverage);
         }
         """;
 }
