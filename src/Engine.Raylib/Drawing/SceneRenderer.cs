@@ -55,13 +55,21 @@ public sealed class SceneRenderer : IDisposable
 
         // When the canvas fills the window, its own clear usually covers all of it; the border colour is
         // cleared only if something else is drawn first.
-        _borderPending = box.ViewX == 0 && box.ViewY == 0 && box.ViewWidth == box.WindowWidth && box.ViewHeight == box.WindowHeight;
+        var fillsWindow = box.ViewX == 0 && box.ViewY == 0 && box.ViewWidth == box.WindowWidth && box.ViewHeight == box.WindowHeight;
+        _borderPending = fillsWindow;
         if (!_borderPending)
         {
             Raylib.ClearBackground(BorderColour);
         }
 
-        Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        // A scissored clear is far slower than a whole one on some drivers (software GL draws it), so the
+        // view is scissored only when it leaves a border.
+        var scissor = !fillsWindow;
+        if (scissor)
+        {
+            Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        }
+
         _batch.BeginFrame(box.WindowWidth, box.WindowHeight);
         var toWindow = new Matrix3x2(box.Scale, 0f, 0f, -box.Scale, box.Centre.X, box.Centre.Y);
         var roots = world.RootsInDrawOrder;
@@ -72,7 +80,10 @@ public sealed class SceneRenderer : IDisposable
 
         ClearPendingBorder();
         _batch.EndFrame();
-        Raylib.EndScissorMode();
+        if (scissor)
+        {
+            Raylib.EndScissorMode();
+        }
         _world = null;
         if (++_frames == CountedFrame)
         {
