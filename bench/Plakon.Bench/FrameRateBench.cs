@@ -12,7 +12,7 @@ namespace Plakon.Bench;
 /// </summary>
 public static partial class FrameRateBench
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     private static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
 

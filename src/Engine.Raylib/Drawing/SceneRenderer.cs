@@ -53,20 +53,14 @@ public sealed class SceneRenderer : IDisposable
         _caretOn = (int)MathF.Floor(world.Time * 2f) % 2 == 0;
         _fonts.BeginFrame(box.Scale);
 
-        // When the canvas fills the window, its own clear usually covers all of it; the border colour is
-        // cleared only if something else is drawn first.
-        var fillsWindow = box.ViewX == 0 && box.ViewY == 0 && box.ViewWidth == box.WindowWidth && box.ViewHeight == box.WindowHeight;
-        _borderPending = fillsWindow;
-        if (!_borderPending)
-        {
-            Raylib.ClearBackground(BorderColour);
-        }
-
-        // A scissored clear is far slower than a whole one on some drivers (software GL draws it), so the
-        // view is scissored only when it leaves a border.
-        var scissor = !fillsWindow;
+        // When the canvas fills the window, its own clear usually covers all of it: the border colour is
+        // cleared only if something else is drawn first, and nothing is scissored (a scissored clear is far
+        // slower than a whole one on some drivers; software GL draws it).
+        var scissor = box.ViewX != 0 || box.ViewY != 0 || box.ViewWidth != box.WindowWidth || box.ViewHeight != box.WindowHeight;
+        _borderPending = !scissor;
         if (scissor)
         {
+            Raylib.ClearBackground(BorderColour);
             Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         }
 
@@ -84,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.EndScissorMode();
         }
+
         _world = null;
         if (++_frames == CountedFrame)
         {
