@@ -60,6 +60,18 @@ public sealed class FontTests
         Assert.Equal(1, asked);
     }
 
+    [Fact]
+    public void A_character_without_a_font_is_a_box_as_wide_as_a_letter_not_a_question_mark()
+    {
+        var main = FontFace.Load(FontLocator.Find("sans-serif")!)!;
+        var atlas = new GlyphAtlas(main, _ => null, 40);
+        var glyph = atlas.Get(0xE000);
+        Assert.True(glyph.Missing);
+        Assert.False(glyph.HasPicture);
+        Assert.InRange(glyph.Advance, 40 * 0.4f, 40 * 0.8f);
+        Assert.Equal(0, atlas.PageCount);
+    }
+
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0 })]

@@ -45,11 +45,14 @@ public sealed class FallbackFaces
                 if (face is not null)
                 {
                     _faces.Add(face);
-                    Log.Info($"Fallback font for U+{codepoint:X4}: {path}");
                 }
             }
 
             found = face is not null && face.Has(codepoint) ? face : null;
+            if (found is not null)
+            {
+                Log.Info($"Fallback font for U+{codepoint:X4}: {path}");
+            }
         }
 
         _answers[key] = found;
