@@ -90,7 +90,7 @@ public static class NativeSymbols
         var entrySize = U16(elf, 0x3A);
         var count = U16(elf, 0x3C);
         var values = new ulong[names.Count];
-        var found = 0;
+        var wanted = names.Select(n => System.Text.Encoding.ASCII.GetBytes(n)).ToArray();
         for (var s = 0; s < count; s++)
         {
             var header = sections + s * entrySize;
@@ -112,16 +112,15 @@ public static class NativeSymbols
                 var name = NameAt(elf, strings + (int)U32(elf, at));
                 for (var i = 0; i < names.Count; i++)
                 {
-                    if (values[i] == 0 && name.SequenceEqual(System.Text.Encoding.ASCII.GetBytes(names[i])))
+                    if (values[i] == 0 && name.SequenceEqual(wanted[i]))
                     {
                         values[i] = U64(elf, at + 8);
-                        found++;
                     }
                 }
             }
         }
 
-        return found == names.Count && values.All(v => v != 0) ? values : null;
+        return values.All(v => v != 0) ? values : null;
     }
 
     private static ReadOnlySpan<byte> NameAt(byte[] elf, int at)
