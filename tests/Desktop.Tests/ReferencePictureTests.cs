@@ -34,7 +34,7 @@ public sealed class ReferencePictureTests
     [MemberData(nameof(Pictures))]
     public void The_window_matches_its_reference_picture(string scene, string size)
     {
-        var reference = PngImage.Load(Path.Combine(AppContext.BaseDirectory, "Reference", ReferenceName(scene, size)));
+        var reference = PngImage.Load(Path.Combine(AppContext.BaseDirectory, "Reference", $"{scene}-{size}.png"));
         var png = Shoot(scene, size);
         Assert.Equal((reference.Width, reference.Height), (png.Width, png.Height));
 
@@ -60,13 +60,6 @@ public sealed class ReferencePictureTests
         var share = changed / (double)(rows * png.Width);
         Assert.True(share <= ChangedShare, $"{changed} pixels ({share:P2}) of the {scene} at {size} differ from the reference by more than {Tolerance}; the largest difference is {worst}");
     }
-
-    private static string ReferenceName(string scene, string size) => scene switch
-    {
-        "board-light" => $"board-False-{size}.png",
-        "board-dark" => $"board-True-{size}.png",
-        _ => $"demo-{size}.png",
-    };
 
     private PngImage Shoot(string scene, string size)
     {
