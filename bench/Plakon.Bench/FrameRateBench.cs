@@ -1,14 +1,21 @@
 using System.Globalization;
 using System.Reflection;
+using System.Text.RegularExpressions;
 
 namespace Plakon.Bench;
 
 /// <summary>
-/// Frames per second of the Desktop scene without vsync or frame cap, beside a bare raylib window of the
-/// same size that only clears itself; each runs in its own process on the same display.
+/// Frames per second without vsync or frame cap, each program in its own process on the same display, in
+/// rounds that take turns so a slow moment of the machine falls on all of them: the Desktop demo scene,
+/// the game board (board and tray), the same board drawn by a plain raylib program, and a bare window
+/// that only clears itself. The board run's log gives the vertices and draw calls of one of its frames.
 /// </summary>
-public static class FrameRateBench
+public static partial class FrameRateBench
 {
+    private const int Rounds = 5;
+
+    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
+
     public static void Run(double seconds)
     {
         using var display = BenchDisplay.Open();
@@ -22,28 +29,90 @@ public static class FrameRateBench
         var desktop = DesktopDll();
         var self = typeof(FrameRateBench).Assembly.Location;
         var secondsText = seconds.ToString(CultureInfo.InvariantCulture);
-        foreach (var (width, height) in new[] { (540, 960), (1080, 1920) })
+        var runs = new[] { "demo", "board", "plain", "bare" };
+        var fps = new Dictionary<string, List<double>>();
+        var allocated = new Dictionary<string, double>();
+        var counts = new Dictionary<string, string>();
+        for (var round = 0; round < Rounds; round++)
         {
-            var data = Path.Combine(Path.GetTempPath(), $"plakon-bench-{Guid.NewGuid():N}");
-            try
+            foreach (var (width, height) in Sizes)
             {
-                var scene = ChildRun.Figures(display.Name, dotnet, [desktop, "--scene", "Demo", "--data-dir", data, "--window", $"{width}x{height}", "--bench-fps", secondsText]);
-                var bare = ChildRun.Figures(display.Name, dotnet, [self, "--bare", $"{width}", $"{height}", secondsText]);
-                var sceneFps = scene["frames-per-second"];
-                var bareFps = bare["frames-per-second"];
-                Console.WriteLine(string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"frame rate {width}x{height}: scene {sceneFps:0.0} fps, bare window {bareFps:0.0} fps, ratio {sceneFps / bareFps:0.000}; window allocates {scene["bytes-per-frame"]:0.0} managed bytes per frame"));
-            }
-            finally
-            {
-                if (Directory.Exists(data))
+                foreach (var run in runs)
                 {
-                    Directory.Delete(data, recursive: true);
+                    var key = $"{run} {width}x{height}";
+                    var data = Path.Combine(Path.GetTempPath(), $"plakon-bench-{Guid.NewGuid():N}");
+                    try
+                    {
+                        string[] arguments = run switch
+                        {
+                            "demo" => [desktop, "--scene", "Demo", "--data-dir", data, "--window", $"{width}x{height}", "--bench-fps", secondsText],
+                            "board" => [desktop, "--data-dir", data, "--scene", "Board", "--window", $"{width}x{height}", "--bench-fps", secondsText],
+                            _ => [self, $"--{run}", $"{width}", $"{height}", secondsText],
+                        };
+                        var figures = ChildRun.Figures(display.Name, dotnet, arguments);
+                        (fps.TryGetValue(key, out var list) ? list : fps[key] = new List<double>()).Add(figures["frames-per-second"]);
+                        if (figures.TryGetValue("bytes-per-frame", out var bytes))
+                        {
+                            allocated[key] = Math.Max(allocated.GetValueOrDefault(key), bytes);
+                        }
+
+                        if (run is "board" or "demo" && FrameCounts(data) is { } frameCounts)
+                        {
+                            counts[key] = frameCounts;
+                        }
+                    }
+                    finally
+                    {
+                        if (Directory.Exists(data))
+                        {
+                            Directory.Delete(data, recursive: true);
+                        }
+                    }
                 }
             }
         }
+
+        foreach (var (width, height) in Sizes)
+        {
+            double Median(string run) => MedianOf(fps[$"{run} {width}x{height}"]);
+            var board = Median("board");
+            var plain = Median("plain");
+            var bare = Median("bare");
+            var demo = Median("demo");
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"frame rate {width}x{height} (median of {Rounds} rounds): board {board:0.0} fps, plain raylib board {plain:0.0} fps, bare window {bare:0.0} fps, demo {demo:0.0} fps; board / plain {board / plain:0.000}, board / bare {board / bare:0.000}, demo / bare {demo / bare:0.000}"));
+            foreach (var run in new[] { "board", "demo" })
+            {
+                var key = $"{run} {width}x{height}";
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"  {run}: {allocated.GetValueOrDefault(key):0.0} managed bytes per frame at most; {counts.GetValueOrDefault(key, "no vertex count logged")}"));
+            }
+        }
     }
+
+    private static double MedianOf(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
+    }
+
+    /// <summary>The vertices and draw calls of a frame, as the renderer logs them once per run.</summary>
+    private static string? FrameCounts(string data)
+    {
+        var log = Path.Combine(data, "plakon.log");
+        if (!File.Exists(log))
+        {
+            return null;
+        }
+
+        var match = FrameCountsLine().Match(File.ReadAllText(log));
+        return match.Success ? match.Groups[1].Value : null;
+    }
+
+    [GeneratedRegex("Frame drawn with (.*)")]
+    private static partial Regex FrameCountsLine();
 
     internal static string DesktopDll()
     {

@@ -10,13 +10,32 @@ if (args is ["--bare", var w, var h, var s])
     return 0;
 }
 
+// Child run: the game board's cells drawn by a plain raylib program.
+if (args is ["--plain", var pw, var ph, var ps])
+{
+    var fps = PlainBoard.MeasureFramesPerSecond(int.Parse(pw, CultureInfo.InvariantCulture), int.Parse(ph, CultureInfo.InvariantCulture), double.Parse(ps, CultureInfo.InvariantCulture));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames-per-second {fps:0.0}"));
+    return 0;
+}
+
 var seconds = args is ["--seconds", var text] ? double.Parse(text, CultureInfo.InvariantCulture) : 5.0;
+if (args is ["--frame-rate-only", ..])
+{
+    var only = args is [_, var given] ? double.Parse(given, CultureInfo.InvariantCulture) : 5.0;
+    FrameRateBench.Run(only);
+    GameFrameRate.Run(only);
+    return 0;
+}
+
 var (idle, dragging) = AllocationBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, bench scene: {idle:0.0} managed bytes per frame idle, {dragging:0.0} while dragging a figure"));
 var (boardIdle, boardAnimating) = BoardBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game board: {boardIdle:0.0} managed bytes per frame at rest, {boardAnimating:0.0} while rows are cleared and new sets slide in, making the copies and figures included"));
 var sound = SoundBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, sound manager with ten live sounds: {sound:0.0} managed bytes per frame"));
+var game = GameBench.Measure();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen mid-game, managed bytes per frame: {game.Idle:0.0} at rest, {game.Clock:0.0} with the timed clock running, {game.Dragging:0.0} while dragging, {game.Sliding:0.0} while screens slide, {game.TraySliding:0.0} while a new set slides in, {game.Counting:0.0} while the score counts"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen: {game.PerMove:0} managed bytes per move (press, drag, drop, save, scoring, clears)"));
 FrameRateBench.Run(seconds);
 GameFrameRate.Run(seconds);
 return 0;

@@ -7,31 +7,32 @@ using RColor = Raylib_cs.Color;
 namespace Plakon.Backend;
 
 /// <summary>
-/// Draws a world's scene tree straight into the window through a scale-and-offset camera: the letterbox
-/// border first, then every active object depth first, parent before children, later siblings on top.
-/// Camera space is canvas units with y pointing down; the camera scales it to window pixels.
+/// Draws a world's scene tree straight into the window: the letterbox border first, then every active
+/// object depth first, parent before children, later siblings on top. Every shape, picture and glyph is a
+/// quad in window pixels for the shape batch, so a frame is a few draw calls whatever it shows.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     /// <summary>The neutral colour around the canvas when the window's shape differs from it.</summary>
     public static readonly RColor BorderColour = new(16, 16, 18, 255);
 
-    private readonly QuadWriter _writer = new();
-    private readonly PointBuffer _outline = new();
-    private readonly PointBuffer _swept = new();
-    private readonly PointBuffer _points = new();
-    private readonly PointBuffer _uvs = new();
+    /// <summary>The frame whose vertex and draw call counts go to the log, once the scene has settled.</summary>
+    private const int CountedFrame = 30;
+
+    private readonly ShapeBatch _batch = new();
     private readonly PictureCache _pictures = new();
     private readonly FontSet _fonts;
     private readonly TextPainter _texts;
     private Letterbox _box;
     private World? _world;
     private InputField? _focused;
+    private bool _borderPending;
+    private long _frames;
 
     public SceneRenderer(FontSet fonts)
     {
         _fonts = fonts;
-        _texts = new TextPainter(fonts, _writer);
+        _texts = new TextPainter(fonts, _batch);
     }
 
     /// <summary>The canvas size the window is fitted to: the first canvas's rectangle, else the reference size.</summary>
@@ -50,22 +51,50 @@ public sealed class SceneRenderer : IDisposable
         _focused = world.FocusedField;
         _fonts.BeginFrame(box.Scale);
 
-        Raylib.ClearBackground(BorderColour);
-        Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
-        var camera = new Camera2D(box.Centre, Vector2.Zero, 0f, box.Scale);
-        Raylib.BeginMode2D(camera);
+        // When the canvas fills the window, its own clear usually covers all of it: the border colour is
+        // cleared only if something else is drawn first, and nothing is scissored (a scissored clear is far
+        // slower than a whole one on some drivers; software GL draws it).
+        var scissor = box.ViewX != 0 || box.ViewY != 0 || box.ViewWidth != box.WindowWidth || box.ViewHeight != box.WindowHeight;
+        _borderPending = !scissor;
+        if (scissor)
+        {
+            Raylib.ClearBackground(BorderColour);
+            Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
+        }
+
+        _batch.BeginFrame(box.WindowWidth, box.WindowHeight);
+        var toWindow = new Matrix3x2(box.Scale, 0f, 0f, -box.Scale, box.Centre.X, box.Centre.Y);
         var roots = world.RootsInDrawOrder;
         for (var i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i], Matrix3x2.Identity);
+            Visit(roots[i], toWindow);
         }
 
-        Raylib.EndMode2D();
-        Raylib.EndScissorMode();
+        ClearPendingBorder();
+        _batch.EndFrame();
+        if (scissor)
+        {
+            Raylib.EndScissorMode();
+        }
+
         _world = null;
+        if (++_frames == CountedFrame)
+        {
+            Log.Info($"Frame drawn with {_batch.FrameVertices} vertices in {_batch.FrameDrawCalls} draw calls");
+        }
     }
 
-    public void Dispose() => _pictures.Dispose();
+    /// <summary>Vertices sent in the last frame.</summary>
+    public int FrameVertices => _batch.FrameVertices;
+
+    /// <summary>Draw calls made in the last frame.</summary>
+    public int FrameDrawCalls => _batch.FrameDrawCalls;
+
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _batch.Dispose();
+    }
 
     private void Visit(SceneObject obj, in Matrix3x2 parent)
     {
@@ -101,12 +130,14 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCanvas(Canvas canvas, SceneObject obj, in Matrix3x2 world)
     {
         var colour = ColourBytes.From(canvas.Background);
-        if (world.IsIdentity && obj.Size == _box.CanvasSize && colour.A == 255)
+        if (IsUnrotated(world) && obj.Size == _box.CanvasSize && colour.A == 255)
         {
             // An opaque canvas over the whole scissored view: clearing the view costs far less than filling
             // it. Whatever is still in the batch is drawn first, so the clear covers it as the fill would.
+            _batch.Flush();
             Rlgl.DrawRenderBatchActive();
             Raylib.ClearBackground(colour);
+            _borderPending = false;
             return;
         }
 
@@ -136,42 +167,44 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var scale = MathF.Max(new Vector2(world.M11, world.M12).Length(), new Vector2(world.M21, world.M22).Length());
-        var pixelsPerUnit = scale * _box.Scale;
-        switch (shape)
+        var scaleX = new Vector2(world.M11, world.M12).Length();
+        var scaleY = new Vector2(world.M21, world.M22).Length();
+        if (scaleX < 1e-6f || scaleY < 1e-6f)
         {
-            case ImageShape.RoundedRectangle:
-                Outline.RoundedRectangle(_outline, size, roundness, pixelsPerUnit);
-                break;
-            case ImageShape.Circle:
-                Outline.Ellipse(_outline, size, pixelsPerUnit);
-                break;
-            default:
-                Outline.Rectangle(_outline, size);
-                break;
+            return;
         }
 
-        RadialSweep.Apply(_outline, fill, _swept);
-        _points.Clear();
-        _uvs.Clear();
-        for (var i = 0; i < _swept.Count; i++)
+        var pixel = new Vector2(1f / scaleX, 1f / scaleY);
+        var radius = shape switch
         {
-            var local = _swept[i];
-            var c = Vector2.Transform(local, world);
-            _points.Add(new Vector2(c.X, -c.Y));
-            if (texture != 0)
-            {
-                _uvs.Add(new Vector2(local.X / size.X + 0.5f, 0.5f - local.Y / size.Y));
-            }
-        }
+            ImageShape.RoundedRectangle => Math.Clamp(float.IsNaN(roundness) ? 0f : roundness, 0f, 1f) * 0.5f * MathF.Min(size.X, size.Y),
+            ImageShape.Circle => 0.5f * size.X,
+            _ => 0f,
+        };
 
-        _writer.Begin(texture);
-        _writer.FillFan(_points.AsSpan(), _uvs.AsSpan(), colour, 0.5f / _box.Scale);
-        _writer.End();
+        // A circle is a square rounded all the way, which the shader works out faster than an ellipse.
+        var kind = shape == ImageShape.Circle && MathF.Abs(size.X - size.Y) > 1e-3f * size.X ? ShapeKind.Ellipse : ShapeKind.RoundedRectangle;
+        ClearPendingBorder();
+        _batch.Shape(world, size, pixel, kind, radius, MathF.Min(fill, 1f), colour, texture);
     }
+
+    private void ClearPendingBorder()
+    {
+        if (_borderPending)
+        {
+            _borderPending = false;
+            Raylib.ClearBackground(BorderColour);
+        }
+    }
+
+    /// <summary>True when <paramref name="world"/> maps the canvas onto the view as it stands (no turn or extra scale).</summary>
+    private bool IsUnrotated(in Matrix3x2 world) =>
+        world.M12 == 0f && world.M21 == 0f && world.M11 == _box.Scale && world.M22 == -_box.Scale
+        && world.M31 == _box.Centre.X && world.M32 == _box.Centre.Y;
 
     private void DrawText(Plakon.Engine.Text text, SceneObject obj, in Matrix3x2 world)
     {
+        ClearPendingBorder();
         var marks = _focused is not null && _focused.TextComponent == text ? MarksOf(_focused, text.Chars.Length) : TextMarks.None;
         _texts.Draw(text.Chars, text, obj.Size, world, _box, ColourBytes.From(text.Color), marks);
     }

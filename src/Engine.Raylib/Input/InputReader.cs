@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Plakon.Backend;
 
 /// <summary>
-/// Reads raylib's mouse and keyboard once per frame into the world's frame input, in canvas units. A press
-/// and a release reported in the same frame become two samples, a move without either becomes one (raylib
-/// keeps only a button's last state per frame, so a click shorter than a frame does not show). Keys come from
+/// Reads raylib's mouse and keyboard once per frame into the world's frame input, in canvas units. Every
+/// press and release of the left button becomes a sample, in order and where it happened, even several in
+/// one frame (from <see cref="MouseButtonQueue"/>; without it, raylib's per-frame button states, where a
+/// click shorter than a frame does not show); a move without either becomes one. Keys come from
 /// raylib's queue of keys pressed during the frame, so short taps count. Typed characters arrive as full code
 /// points; Backspace, Delete, Left and Right repeat while held; Escape is also the back key. The frame input
 /// also carries the modifiers held with the keys and the window's clipboard.
@@ -26,6 +27,7 @@ public sealed class InputReader
     ];
 
     private readonly RaylibClipboard _clipboard = new();
+    private readonly MouseButtonQueue? _buttons = MouseButtonQueue.ForWindow();
     private Vector2 _last = new(float.NaN, float.NaN);
 
     /// <summary>F11 went down this frame: the host switches borderless fullscreen.</summary>
@@ -45,6 +47,12 @@ public sealed class InputReader
         var screenHeight = Math.Max(1, Raylib.GetScreenHeight());
         var pixel = new Vector2(mouse.X * box.WindowWidth / screenWidth, mouse.Y * box.WindowHeight / screenHeight);
         var canvas = box.WindowToCanvas(pixel);
+        if (_buttons is not null)
+        {
+            ReadQueuedButtons(into, box, canvas, new Vector2((float)box.WindowWidth / screenWidth, (float)box.WindowHeight / screenHeight));
+            return;
+        }
+
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pressed)
@@ -62,6 +70,25 @@ public sealed class InputReader
             into.Pointer.Add(new PointerSample(canvas, Raylib.IsMouseButtonDown(MouseButton.Left)));
         }
 
+        _last = canvas;
+    }
+
+    private void ReadQueuedButtons(FrameInput into, in Letterbox box, Vector2 canvas, Vector2 pixelsPerScreenUnit)
+    {
+        var last = _last;
+        for (var i = 0; i < _buttons!.Count; i++)
+        {
+            var change = _buttons[i];
+            last = box.WindowToCanvas(change.Position * pixelsPerScreenUnit);
+            into.Pointer.Add(new PointerSample(last, change.Down));
+        }
+
+        if (canvas != last)
+        {
+            into.Pointer.Add(new PointerSample(canvas, _buttons.IsDown));
+        }
+
+        _buttons.Clear();
         _last = canvas;
     }
 

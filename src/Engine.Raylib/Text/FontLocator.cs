@@ -6,6 +6,10 @@ namespace Plakon.Backend;
 /// <summary>Asks fontconfig (<c>fc-match</c>) which TrueType file the system uses for a font pattern.</summary>
 public static class FontLocator
 {
+    /// <summary>The font file fontconfig suggests for drawing <paramref name="codepoint"/> (it may still lack it).</summary>
+    public static string? FindFor(int codepoint, bool bold) =>
+        Find(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sans-serif:charset={codepoint:x}{(bold ? ":bold" : string.Empty)}"));
+
     /// <summary>The font file for a pattern such as <c>sans-serif:bold</c>, or none when fontconfig has no answer.</summary>
     public static string? Find(string pattern)
     {
@@ -45,5 +49,7 @@ public static class FontLocator
     }
 
     private static bool IsTrueType(string file) =>
-        file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+        file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)
+        || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
+        || file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase);
 }

@@ -4,24 +4,29 @@ using Raylib_cs;
 namespace Plakon.Backend;
 
 /// <summary>
-/// The fonts of the window: the system's sans-serif (regular and bold, found through fontconfig) loaded at
-/// the pixel sizes the texts need at the current window scale, with bilinear filtering. When the scale
-/// changes the sizes follow once the window has kept its size for a few frames; meanwhile the loaded
-/// fonts are stretched. Without a TrueType font, raylib's built-in font is used and one warning logged.
+/// The fonts of the window: the system's sans-serif (regular and bold, found through fontconfig) as glyph
+/// atlases at the pixel sizes the texts need at the current window scale. A character the main font lacks
+/// comes from a fallback font that fontconfig names for it (Greek, Cyrillic, CJK and so on); a character no
+/// font has is drawn as a box. When the scale changes the sizes follow once the window has kept its size
+/// for a few frames; meanwhile the loaded sizes are stretched. Without a TrueType font, raylib's built-in
+/// font is used and one warning logged.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     private const int SettleFrames = 10;
     private const int MaxLoadsPerFrame = 2;
-    private const int KeepFonts = 24;
+    private const int KeepAtlases = 24;
     private const int MinPixels = 6;
     private const int MaxPixels = 320;
 
-    private readonly Dictionary<int, LoadedFont> _fonts = new();
+    private readonly Dictionary<int, GlyphAtlas> _atlases = new();
     private readonly List<int> _evict = new();
-    private readonly string? _regular;
-    private readonly string? _bold;
-    private LoadedFont? _builtIn;
+    private readonly FallbackFaces _fallbacks;
+    private readonly FontFace? _regular;
+    private readonly FontFace? _bold;
+    private readonly Func<int, FontFace?> _regularFace;
+    private readonly Func<int, FontFace?> _boldFace;
+    private GlyphAtlas? _builtIn;
     private float _sizingScale;
     private float _seenScale;
     private int _settled;
@@ -33,24 +38,27 @@ public sealed class FontSet : IDisposable
     {
     }
 
-    public FontSet(string? regular, string? bold)
+    public FontSet(string? regular, string? bold, Func<int, bool, string?>? findFallback = null)
     {
-        _regular = regular;
-        _bold = bold ?? regular;
+        _regular = regular is null ? null : FontFace.Load(regular);
+        _bold = (bold is null ? null : FontFace.Load(bold)) ?? _regular;
+        _fallbacks = new FallbackFaces(findFallback ?? FontLocator.FindFor);
+        _regularFace = c => FaceFor(c, false);
+        _boldFace = c => FaceFor(c, true);
         if (_regular is null)
         {
             Log.Warning("No TrueType font found through fontconfig (fc-match sans-serif); texts use raylib's built-in font.");
         }
         else
         {
-            Log.Info($"Fonts: {_regular} and {_bold}");
+            Log.Info($"Fonts: {_regular.Path} and {_bold!.Path}");
         }
     }
 
     /// <summary>The window scale (pixels per canvas unit) the font sizes are chosen for.</summary>
     public float SizingScale => _sizingScale;
 
-    public int LoadedCount => _fonts.Count;
+    public int LoadedCount => _atlases.Count;
 
     /// <summary>Called before each frame is drawn with the window's scale.</summary>
     public void BeginFrame(float scale)
@@ -73,7 +81,7 @@ public sealed class FontSet : IDisposable
             _sizingScale = scale;
         }
 
-        if (_fonts.Count > KeepFonts)
+        if (_atlases.Count > KeepAtlases)
         {
             EvictUnused();
         }
@@ -93,8 +101,8 @@ public sealed class FontSet : IDisposable
         return Math.Clamp((int)MathF.Round(pixels), MinPixels, MaxPixels);
     }
 
-    /// <summary>The font to draw with at <paramref name="pixels"/>, loading it if this frame may still load one.</summary>
-    public LoadedFont Get(bool bold, int pixels)
+    /// <summary>The glyphs to draw with at <paramref name="pixels"/>, made now if this frame may still make a size.</summary>
+    public GlyphAtlas Get(bool bold, int pixels)
     {
         if (_regular is null)
         {
@@ -102,58 +110,56 @@ public sealed class FontSet : IDisposable
         }
 
         var key = pixels * 2 + (bold ? 1 : 0);
-        if (!_fonts.TryGetValue(key, out var font))
+        if (!_atlases.TryGetValue(key, out var atlas))
         {
-            font = _loads < MaxLoadsPerFrame ? Load(bold, pixels, key) : Nearest(bold, pixels);
+            if (_loads < MaxLoadsPerFrame || _atlases.Count == 0)
+            {
+                _loads++;
+                atlas = new GlyphAtlas(bold ? _bold! : _regular, bold ? _boldFace : _regularFace, pixels);
+                _atlases[key] = atlas;
+            }
+            else
+            {
+                atlas = Nearest(bold, pixels);
+            }
         }
 
-        font.LastUsed = _frame;
-        return font;
+        atlas.LastUsed = _frame;
+        return atlas;
+    }
+
+    /// <summary>The font that draws <paramref name="codepoint"/> in a style: the main one if it has it, else a fallback, else none.</summary>
+    public FontFace? FaceFor(int codepoint, bool bold)
+    {
+        var main = bold ? _bold : _regular;
+        if (main is null)
+        {
+            return null;
+        }
+
+        return main.Has(codepoint) ? main : _fallbacks.For(codepoint, bold);
     }
 
     public void Dispose()
     {
-        foreach (var font in _fonts.Values)
+        foreach (var atlas in _atlases.Values)
         {
-            if (font.Owned)
-            {
-                Raylib.UnloadFont(font.Font);
-            }
+            atlas.Dispose();
         }
 
-        _fonts.Clear();
+        _atlases.Clear();
     }
 
-    private LoadedFont Load(bool bold, int pixels, int key)
+    private GlyphAtlas Nearest(bool bold, int pixels)
     {
-        _loads++;
-        var path = bold ? _bold! : _regular!;
-        var codepoints = LatinCodepoints.All;
-        var font = Raylib.LoadFontEx(path, pixels, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            Log.Warning($"Cannot load the font {path} at {pixels} px; using raylib's built-in font.");
-            var builtIn = BuiltIn();
-            _fonts[key] = builtIn;
-            return builtIn;
-        }
-
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var loaded = new LoadedFont(font, owned: true);
-        _fonts[key] = loaded;
-        return loaded;
-    }
-
-    private LoadedFont Nearest(bool bold, int pixels)
-    {
-        LoadedFont? best = null;
+        GlyphAtlas? best = null;
         var bestDistance = int.MaxValue;
-        foreach (var (key, font) in _fonts)
+        foreach (var (key, atlas) in _atlases)
         {
             var distance = Math.Abs(key / 2 - pixels) + ((key & 1) == 1 == bold ? 0 : 1000);
             if (distance < bestDistance)
             {
-                best = font;
+                best = atlas;
                 bestDistance = distance;
             }
         }
@@ -161,14 +167,14 @@ public sealed class FontSet : IDisposable
         return best ?? BuiltIn();
     }
 
-    private LoadedFont BuiltIn() => _builtIn ??= new LoadedFont(Raylib.GetFontDefault(), owned: false);
+    private unsafe GlyphAtlas BuiltIn() => _builtIn ??= new GlyphAtlas(Raylib.GetFontDefault());
 
     private void EvictUnused()
     {
         _evict.Clear();
-        foreach (var (key, font) in _fonts)
+        foreach (var (key, atlas) in _atlases)
         {
-            if (_frame - font.LastUsed > 120)
+            if (_frame - atlas.LastUsed > 120)
             {
                 _evict.Add(key);
             }
@@ -176,12 +182,8 @@ public sealed class FontSet : IDisposable
 
         foreach (var key in _evict)
         {
-            var font = _fonts[key];
-            _fonts.Remove(key);
-            if (font.Owned)
-            {
-                Raylib.UnloadFont(font.Font);
-            }
+            _atlases[key].Dispose();
+            _atlases.Remove(key);
         }
     }
 }

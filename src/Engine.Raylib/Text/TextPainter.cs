@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using RColor = Raylib_cs.Color;
@@ -8,24 +9,35 @@ namespace Plakon.Backend;
 /// Lays out and draws a text in its object's rectangle: lines centred vertically as a block, each placed
 /// left, centre or right. An upright text whose font matches the window's scale is drawn at the font's own
 /// pixel size, starting on a whole pixel, so its letters stay sharp; other texts are scaled with their object.
+/// Texts are composed (NFC) first, so a letter typed with a combining accent shows as the accented letter;
+/// a mark left over is set on the letter before it. A character no font has shows as a box.
 /// </summary>
 public sealed class TextPainter
 {
     private const float LineSpacing = 1.15f;
+    private const int KeepComposed = 256;
 
     private readonly FontSet _fonts;
-    private readonly QuadWriter _writer;
+    private readonly ShapeBatch _batch;
+    private readonly Dictionary<string, string> _composed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _composedBySpan;
 
-    public TextPainter(FontSet fonts, QuadWriter writer)
+    public TextPainter(FontSet fonts, ShapeBatch batch)
     {
         _fonts = fonts;
-        _writer = writer;
+        _batch = batch;
+        _composedBySpan = _composed.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     /// <summary>A selection's highlight behind its letters: a translucent blue that reads on light and dark fields.</summary>
     public static readonly RColor SelectionColour = new(64, 140, 255, 96);
 
-    /// <summary>Draws <paramref name="content"/> with a text field's caret and selection, if <paramref name="marks"/> has them.</summary>
+    /// <summary>
+    /// Draws <paramref name="content"/>; <paramref name="world"/> maps the text's object frame (y up) to window
+    /// pixels. A text field's caret and selection come in <paramref name="marks"/>, as positions in
+    /// <paramref name="content"/> before it is composed. A line of a text that shrinks to fit is drawn smaller
+    /// when it is wider than the rectangle.
+    /// </summary>
     public void Draw(
         ReadOnlySpan<char> content,
         Plakon.Engine.Text text,
@@ -47,10 +59,10 @@ public sealed class TextPainter
             return;
         }
 
-        var font = _fonts.Get(text.Bold, _fonts.PixelSize(text.FontSize, sy));
-        var upright = MathF.Abs(world.M12) < 1e-4f * sx && MathF.Abs(world.M21) < 1e-4f * sy && world.M11 > 0f && world.M22 > 0f;
+        var font = _fonts.Get(text.Bold, _fonts.PixelSize(text.FontSize, sy / box.Scale));
+        var upright = MathF.Abs(world.M12) < 1e-4f * sx && MathF.Abs(world.M21) < 1e-4f * sy && world.M11 > 0f && world.M22 < 0f;
         var fitUnit = text.FontSize / font.BaseSize;
-        var pixelUnit = 1f / (sy * box.Scale);
+        var pixelUnit = 1f / sy;
         var snap = upright && MathF.Abs(sx - sy) < 1e-3f * sy && MathF.Abs(pixelUnit / fitUnit - 1f) < 0.08f;
         var unit = snap ? pixelUnit : fitUnit;
 
@@ -61,29 +73,26 @@ public sealed class TextPainter
         var caretX = 0f;
         var caretY = 0f;
         var lineStart = 0;
+        var caretPending = marks.CaretVisible;
 
-        _writer.Begin(font.TextureId);
         var rest = content;
         while (true)
         {
             var cut = rest.IndexOf('\n');
-            var line = cut < 0 ? rest : rest[..cut];
+            var raw = cut < 0 ? rest : rest[..cut];
+            var line = Compose(raw);
+            var lineUnit = unit;
+            var lineTop = top;
+            var lineSnap = snap;
             var width = Measure(line, font) * unit;
             if (text.ShrinkToFit && width > rectSize.X && rectSize.X > 0f)
             {
-                // Scaled glyphs are not pixel-snapped; a shrunken line is rare and short.
+                // Smaller letters are not pixel-snapped; a shrunken line is rare and short.
                 var fit = rectSize.X / width;
-                DrawShrunk(line, font, text.Alignment, rectSize, top - lineHeight * 0.5f * (1f - fit), unit * fit, world, colour);
-                caretX = rectSize.X * 0.5f;
-                caretY = top - lineHeight * 0.5f;
-                if (cut < 0)
-                {
-                    break;
-                }
-
-                rest = rest[(cut + 1)..];
-                top -= lineStep;
-                continue;
+                lineUnit = unit * fit;
+                lineTop = top - lineHeight * 0.5f * (1f - fit);
+                lineSnap = false;
+                width = rectSize.X;
             }
 
             var x0 = text.Alignment switch
@@ -92,24 +101,26 @@ public sealed class TextPainter
                 Plakon.Engine.TextAlignment.Right => rectSize.X * 0.5f - width,
                 _ => -width * 0.5f,
             };
-            var shift = snap ? SnapShift(new Vector2(x0, top), world, box) : Vector2.Zero;
-            var lineEnd = lineStart + line.Length;
+            var shift = lineSnap ? SnapShift(new Vector2(x0, lineTop), world) : Vector2.Zero;
+            var lineEnd = lineStart + raw.Length;
+            var middle = top - lineHeight * 0.5f;
             if (marks.HasSelection && marks.SelectionStart < lineEnd && marks.SelectionEnd > lineStart)
             {
                 var from = Math.Max(marks.SelectionStart, lineStart) - lineStart;
                 var to = Math.Min(marks.SelectionEnd, lineEnd) - lineStart;
-                var left = x0 + Measure(line[..from], font) * unit;
-                var right = left + Measure(line[from..to], font) * unit;
-                _writer.End();
-                DrawSelection(left, right, top - lineHeight * 0.5f, text.FontSize, world, box);
-                _writer.Begin(font.TextureId);
+                var left = x0 + Measure(Compose(raw[..from]), font) * lineUnit;
+                var right = x0 + Measure(Compose(raw[..to]), font) * lineUnit;
+                FillBar(left, right, middle, text.FontSize, world, SelectionColour);
             }
 
-            DrawLine(line, font, x0, top, unit, world, shift, colour);
-            if (marks.Caret >= lineStart && marks.Caret <= lineEnd)
+            DrawLine(line, font, x0, lineTop, lineUnit, world, shift, colour, pixelUnit);
+            caretX = x0 + width;
+            caretY = middle;
+            if (caretPending && marks.Caret >= lineStart && marks.Caret <= lineEnd)
             {
-                caretX = x0 + Measure(line[..(marks.Caret - lineStart)], font) * unit;
-                caretY = top - lineHeight * 0.5f;
+                caretPending = false;
+                var at = x0 + Measure(Compose(raw[..(marks.Caret - lineStart)]), font) * lineUnit;
+                DrawCaret(new Vector2(at, middle), text.FontSize, sx, world, colour);
             }
 
             if (cut < 0)
@@ -122,62 +133,100 @@ public sealed class TextPainter
             top -= lineStep;
         }
 
-        _writer.End();
-        if (marks.CaretVisible)
+        if (caretPending)
         {
-            DrawCaret(new Vector2(caretX, caretY), text.FontSize, sx, world, box, colour);
+            DrawCaret(new Vector2(caretX, caretY), text.FontSize, sx, world, colour);
         }
     }
 
-    private static void DrawShrunk(ReadOnlySpan<char> line, LoadedFont font, Plakon.Engine.TextAlignment alignment, Vector2 rectSize, float top, float unit, in Matrix3x2 world, RColor colour)
-    {
-        var width = Measure(line, font) * unit;
-        var x0 = alignment switch
-        {
-            Plakon.Engine.TextAlignment.Left => -rectSize.X * 0.5f,
-            Plakon.Engine.TextAlignment.Right => rectSize.X * 0.5f - width,
-            _ => -width * 0.5f,
-        };
-        DrawLine(line, font, x0, top, unit, world, Vector2.Zero, colour);
-    }
-
-    /// <summary>Width of one line in font pixels.</summary>
-    public static float Measure(ReadOnlySpan<char> line, LoadedFont font)
+    /// <summary>Width of one line (or of the start of one) in font pixels; marks set on the letter before take no room.</summary>
+    public static float Measure(ReadOnlySpan<char> line, GlyphAtlas font)
     {
         var width = 0f;
         var i = 0;
+        var first = true;
         while (i < line.Length)
         {
             Rune.DecodeFromUtf16(line[i..], out var rune, out var used);
             i += Math.Max(1, used);
-            if (rune.Value >= 32)
+            if (rune.Value < 32)
             {
-                width += font.Advance(font.GlyphIndex(rune.Value));
+                continue;
             }
+
+            if (!first && IsMark(rune))
+            {
+                continue;
+            }
+
+            width += font.Get(rune.Value).Advance;
+            first = false;
         }
 
         return width;
     }
 
-    private static Vector2 SnapShift(Vector2 local, in Matrix3x2 world, in Letterbox box)
+    /// <summary>The text in composed form (NFC); the same span when nothing in it can compose.</summary>
+    public ReadOnlySpan<char> Compose(ReadOnlySpan<char> content)
     {
-        var pixel = box.CanvasToWindow(Vector2.Transform(local, world));
-        var rounded = new Vector2(MathF.Round(pixel.X), MathF.Round(pixel.Y));
-        return (rounded - pixel) / box.Scale;
+        var plain = true;
+        foreach (var c in content)
+        {
+            if (c >= '\u0300')
+            {
+                plain = false;
+                break;
+            }
+        }
+
+        if (plain)
+        {
+            return content;
+        }
+
+        if (_composedBySpan.TryGetValue(content, out var known))
+        {
+            return known;
+        }
+
+        var original = content.ToString();
+        string composed;
+        try
+        {
+            composed = original.Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            // Broken surrogate pairs cannot be normalised; they are drawn as they are.
+            composed = original;
+        }
+
+        if (_composed.Count >= KeepComposed)
+        {
+            _composed.Clear();
+        }
+
+        _composed[original] = composed;
+        return composed;
     }
 
-    private static Vector2 ToCamera(Vector2 local, in Matrix3x2 world, Vector2 shift)
+    private static bool IsMark(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+
+    private static Vector2 SnapShift(Vector2 local, in Matrix3x2 world)
     {
-        var c = Vector2.Transform(local, world);
-        return new Vector2(c.X, -c.Y) + shift;
+        var pixel = Vector2.Transform(local, world);
+        return new Vector2(MathF.Round(pixel.X), MathF.Round(pixel.Y)) - pixel;
     }
 
-    private static void DrawLine(ReadOnlySpan<char> line, LoadedFont font, float x0, float top, float unit, in Matrix3x2 world, Vector2 shift, RColor colour)
+    private static Vector2 ToWindow(Vector2 local, in Matrix3x2 world, Vector2 shift) => Vector2.Transform(local, world) + shift;
+
+    private void DrawLine(ReadOnlySpan<char> line, GlyphAtlas font, float x0, float top, float unit, in Matrix3x2 world, Vector2 shift, RColor colour, float pixelUnit)
     {
         var pen = x0;
-        var pad = font.Padding;
-        var tw = (float)font.TextureWidth;
-        var th = (float)font.TextureHeight;
+        var previousPen = x0;
+        var previousAdvance = 0f;
+        var first = true;
         var i = 0;
         while (i < line.Length)
         {
@@ -188,62 +237,94 @@ public sealed class TextPainter
                 continue;
             }
 
-            var index = font.GlyphIndex(rune.Value);
-            var glyph = font.Glyph(index);
-            var rect = font.Rect(index);
-            if (rect.Width > 0f && rect.Height > 0f)
+            var glyph = font.Get(rune.Value);
+            var advance = glyph.Advance * unit;
+            var at = pen;
+            var moves = true;
+            if (!first && IsMark(rune))
             {
-                var left = pen + (glyph.OffsetX - pad) * unit;
-                var upper = top - (glyph.OffsetY - pad) * unit;
-                var right = left + (rect.Width + 2 * pad) * unit;
-                var lower = upper - (rect.Height + 2 * pad) * unit;
-                var u0 = (rect.X - pad) / tw;
-                var v0 = (rect.Y - pad) / th;
-                var u1 = (rect.X + rect.Width + pad) / tw;
-                var v1 = (rect.Y + rect.Height + pad) / th;
-                QuadWriter.Quad(
-                    ToCamera(new Vector2(left, upper), world, shift),
-                    ToCamera(new Vector2(left, lower), world, shift),
-                    ToCamera(new Vector2(right, lower), world, shift),
-                    ToCamera(new Vector2(right, upper), world, shift),
-                    new Vector2(u0, v0),
-                    new Vector2(u0, v1),
-                    new Vector2(u1, v1),
-                    new Vector2(u1, v0),
-                    colour);
+                // A mark that did not compose: on the letter before, centred over it unless the font
+                // already places it there (marks without an advance of their own hang back over the letter).
+                at = glyph.Advance == 0f ? pen : previousPen + (previousAdvance - advance) * 0.5f;
+                moves = false;
             }
 
-            pen += font.Advance(index) * unit;
+            if (glyph.Missing)
+            {
+                DrawBox(font, at, top, advance, unit, pixelUnit, world, shift, colour);
+            }
+            else if (glyph.HasPicture)
+            {
+                var left = at + glyph.OffsetX * unit;
+                var upper = top - glyph.OffsetY * unit;
+                var right = left + glyph.Width * unit;
+                var lower = upper - glyph.Height * unit;
+                _batch.Quad(
+                    ToWindow(new Vector2(left, upper), world, shift),
+                    ToWindow(new Vector2(left, lower), world, shift),
+                    ToWindow(new Vector2(right, lower), world, shift),
+                    ToWindow(new Vector2(right, upper), world, shift),
+                    new Vector2(glyph.U0, glyph.V0),
+                    new Vector2(glyph.U0, glyph.V1),
+                    new Vector2(glyph.U1, glyph.V1),
+                    new Vector2(glyph.U1, glyph.V0),
+                    colour,
+                    glyph.Texture);
+            }
+
+            if (moves)
+            {
+                previousPen = pen;
+                previousAdvance = advance;
+                pen += advance;
+                first = false;
+            }
         }
     }
 
-    private void DrawCaret(Vector2 at, float fontSize, float sx, in Matrix3x2 world, in Letterbox box, RColor colour)
+    /// <summary>The box for a character no font has: an outline standing on the baseline, as tall as a capital.</summary>
+    private void DrawBox(GlyphAtlas font, float at, float top, float advance, float unit, float pixelUnit, in Matrix3x2 world, Vector2 shift, RColor colour)
     {
-        var pixel = 1f / (sx * box.Scale);
-        var width = MathF.Max(2f * pixel, fontSize * 0.05f);
-        FillBar(at.X - width * 0.5f, at.X + width * 0.5f, at.Y, fontSize, world, box, colour);
+        var stroke = MathF.Max(pixelUnit, font.BaseSize * 0.06f * unit);
+        var left = at + advance * 0.12f;
+        var right = at + advance * 0.88f;
+        var bottom = top - font.Baseline * unit;
+        var upper = bottom + font.BaseSize * 0.62f * unit;
+        Bar(new Vector2(left, upper), new Vector2(right, upper - stroke), world, shift, colour);
+        Bar(new Vector2(left, bottom + stroke), new Vector2(right, bottom), world, shift, colour);
+        Bar(new Vector2(left, upper), new Vector2(left + stroke, bottom), world, shift, colour);
+        Bar(new Vector2(right - stroke, upper), new Vector2(right, bottom), world, shift, colour);
     }
 
-    /// <summary>The highlight behind selected letters, from <paramref name="left"/> to <paramref name="right"/>, as tall as the caret.</summary>
-    private void DrawSelection(float left, float right, float middle, float fontSize, in Matrix3x2 world, in Letterbox box) =>
-        FillBar(left, right, middle, fontSize, world, box, SelectionColour);
+    /// <summary>A plain bar from its top-left to its bottom-right corner (object frame, y up).</summary>
+    private void Bar(Vector2 topLeft, Vector2 bottomRight, in Matrix3x2 world, Vector2 shift, RColor colour)
+    {
+        _batch.Quad(
+            ToWindow(topLeft, world, shift),
+            ToWindow(new Vector2(topLeft.X, bottomRight.Y), world, shift),
+            ToWindow(bottomRight, world, shift),
+            ToWindow(new Vector2(bottomRight.X, topLeft.Y), world, shift),
+            default,
+            default,
+            default,
+            default,
+            colour,
+            0);
+    }
+
+    /// <summary>The caret: a thin bar centred on its place between two letters.</summary>
+    private void DrawCaret(Vector2 at, float fontSize, float sx, in Matrix3x2 world, RColor colour)
+    {
+        var pixel = 1f / sx;
+        var width = MathF.Max(2f * pixel, fontSize * 0.05f);
+        FillBar(at.X - width * 0.5f, at.X + width * 0.5f, at.Y, fontSize, world, colour);
+    }
 
     /// <summary>A caret-high bar from <paramref name="left"/> to <paramref name="right"/> about <paramref name="middle"/>, its left edge on a whole pixel.</summary>
-    private void FillBar(float left, float right, float middle, float fontSize, in Matrix3x2 world, in Letterbox box, RColor colour)
+    private void FillBar(float left, float right, float middle, float fontSize, in Matrix3x2 world, RColor colour)
     {
         var half = fontSize * 0.45f;
-        var shift = SnapShift(new Vector2(left, middle), world, box);
-        _writer.Begin(0);
-        QuadWriter.Quad(
-            ToCamera(new Vector2(left, middle + half), world, shift),
-            ToCamera(new Vector2(left, middle - half), world, shift),
-            ToCamera(new Vector2(right, middle - half), world, shift),
-            ToCamera(new Vector2(right, middle + half), world, shift),
-            default,
-            default,
-            default,
-            default,
-            colour);
-        _writer.End();
+        var shift = SnapShift(new Vector2(left, middle), world);
+        Bar(new Vector2(left, middle + half), new Vector2(right, middle - half), world, shift, colour);
     }
 }

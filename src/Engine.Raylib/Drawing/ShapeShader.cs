@@ -1,0 +1,103 @@
+namespace Plakon.Backend;
+
+/// <summary>
+/// The one shader every canvas quad is drawn with. A filled shape is a single quad one window pixel larger
+/// than the shape on every side; the fragment shader works out the signed distance from the pixel to the
+/// shape's edge (rounded rectangle or ellipse, cut by the radial fill's wedge) and turns it into coverage
+/// over one window pixel, so edges stay smooth at any size, scale and rotation without extra geometry.
+/// What is the same at all four corners of a quad goes to the fragments unblended (flat).
+/// </summary>
+public static class ShapeShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec3 vertexTangent;
+        in vec4 vertexColor;
+        uniform vec4 view;
+        out vec2 fragUv;
+        out vec2 fragLocal;
+        flat out vec3 fragShape;
+        flat out vec3 fragExtra;
+        flat out vec4 fragColor;
+        flat out vec2 fragEnd;
+        void main()
+        {
+            // Where the radial fill's sweep ends, clockwise from straight up (worked out once per corner).
+            float angle = vertexTangent.y * 6.28318531;
+            fragEnd = vec2(sin(angle), cos(angle));
+            fragUv = vertexTexCoord;
+            fragLocal = vertexTexCoord2;
+            fragShape = vertexNormal;
+            fragExtra = vertexTangent;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition * view.xy + view.zw, 0.0, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec2 fragLocal;
+        flat in vec3 fragShape;
+        flat in vec3 fragExtra;
+        flat in vec4 fragColor;
+        flat in vec2 fragEnd;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        float roundedBox(vec2 p, vec2 halfSize, float radius)
+        {
+            vec2 q = abs(p) - halfSize + radius;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+        }
+
+        float ellipse(vec2 p, vec2 halfSize)
+        {
+            if (abs(halfSize.x - halfSize.y) <= 1e-4 * halfSize.x)
+            {
+                return length(p) - halfSize.x;
+            }
+
+            // Distance to an ellipse to first order, exact enough over the pixel of smoothing at its edge.
+            float k0 = length(p / halfSize);
+            float k1 = length(p / (halfSize * halfSize));
+            return k1 > 0.0 ? k0 * (k0 - 1.0) / k1 : -min(halfSize.x, halfSize.y);
+        }
+
+        void main()
+        {
+            // The kind, with 4 added when the quad samples its texture (plain colour skips the lookup).
+            float kind = fragExtra.x;
+            vec4 colour = fragColor;
+            if (kind > 3.5)
+            {
+                colour *= texture(texture0, fragUv);
+                kind -= 4.0;
+            }
+
+            float coverage = 1.0;
+            if (kind > 0.5)
+            {
+                float d = kind < 1.5 ? roundedBox(fragLocal, fragShape.xy, fragShape.z) : ellipse(fragLocal, fragShape.xy);
+                float fill = fragExtra.y;
+                if (fill < 1.0)
+                {
+                    // The radial fill: a clockwise sweep from straight up over fill × 360°, the wedge
+                    // between the upward ray and the ray at the sweep's end.
+                    vec2 end = fragEnd;
+                    float start = -fragLocal.x;
+                    float stop = fragLocal.x * end.y - fragLocal.y * end.x;
+                    d = max(d, fill <= 0.5 ? max(start, stop) : min(start, stop));
+                }
+
+                coverage = clamp(0.5 - d / fragExtra.z, 0.0, 1.0);
+            }
+
+            finalColor = vec4(colour.rgb, colour.a * coverage);
+        }
+        """;
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Plakon.Backend;
+
+namespace Plakon.Desktop.Tests;
+
+/// <summary>Which font draws which character: the main font, a fallback fontconfig names, or none (a box).</summary>
+public sealed class FontTests
+{
+    public static TheoryData<int> OtherScripts => new()
+    {
+        0x0416, // Ж
+        0x03A9, // Ω
+        0x05D0, // א
+        0x0639, // ع
+        0x4E2D, // 中
+        0x3042, // あ
+    };
+
+    [Fact]
+    public void The_main_font_knows_which_characters_it_has()
+    {
+        var face = FontFace.Load(FontLocator.Find("sans-serif") ?? throw new InvalidOperationException("fontconfig names no sans-serif font"));
+        Assert.NotNull(face);
+        Assert.True(face.Has('A') && face.Has(0x00E9) && face.Has(0x0416));
+        Assert.False(face.Has(0xE000));
+        Assert.True(face.Ascent > 0 && face.Descent < 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(OtherScripts))]
+    public void A_character_an_installed_font_has_gets_a_font(int codepoint)
+    {
+        var installed = FontsWith(codepoint);
+        var fonts = new FontSet();
+        foreach (var bold in new[] { false, true })
+        {
+            var face = fonts.FaceFor(codepoint, bold);
+            if (installed)
+            {
+                Assert.True(face is not null && face.Has(codepoint), $"U+{codepoint:X4} is in an installed font but gets none");
+            }
+            else
+            {
+                Assert.Null(face);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_character_no_font_has_gets_none_and_fontconfig_is_asked_once()
+    {
+        var asked = 0;
+        var fonts = new FontSet(FontLocator.Find("sans-serif"), null, (_, _) =>
+        {
+            asked++;
+            return FontLocator.Find("sans-serif");
+        });
+        Assert.Null(fonts.FaceFor(0x10FFFD, false));
+        Assert.Null(fonts.FaceFor(0x10FFFD, false));
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void A_character_without_a_font_is_a_box_as_wide_as_a_letter_not_a_question_mark()
+    {
+        var main = FontFace.Load(FontLocator.Find("sans-serif")!)!;
+        var atlas = new GlyphAtlas(main, _ => null, 40);
+        var glyph = atlas.Get(0xE000);
+        Assert.True(glyph.Missing);
+        Assert.False(glyph.HasPicture);
+        Assert.InRange(glyph.Advance, 40 * 0.4f, 40 * 0.8f);
+        Assert.Equal(0, atlas.PageCount);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 1, 0xFF, 0xFF, 0xFF, 0xFF })]
+    public void Bytes_that_are_not_a_usable_font_give_none(byte[] data)
+    {
+        Assert.Null(FontFace.Parse("broken.ttf", data));
+    }
+
+    /// <summary>Whether fontconfig lists any installed font with <paramref name="codepoint"/>.</summary>
+    private static bool FontsWith(int codepoint)
+    {
+        var start = new ProcessStartInfo("fc-list") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add($":charset={codepoint:x}");
+        start.ArgumentList.Add("file");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start fc-list.");
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output.Split('\n').Any(l => l.Contains(".ttf", StringComparison.OrdinalIgnoreCase) || l.Contains(".otf", StringComparison.OrdinalIgnoreCase) || l.Contains(".ttc", StringComparison.OrdinalIgnoreCase));
+    }
+}
