@@ -44,7 +44,7 @@ public static class GameFrameRate
         }
     }
 
-    /// <summary>A saved timed game with every other cell of the lower half filled and 480 points.</summary>
+    /// <summary>A saved timed game with every other cell of the lower half filled and 480 points, the advert question answered.</summary>
     private static void SaveMidGame(string data)
     {
         Directory.CreateDirectory(data);
@@ -59,6 +59,9 @@ public static class GameFrameRate
             AccountPrefs.SetIsTimeGame(true);
             AccountPrefs.SetGameStart(true);
             AccountPrefs.Save();
+
+            // A returning player: the advert question was answered (no), so no dialog covers the game.
+            new Plakon.Engine.Adverts.ConsentStore(data).Write(2);
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Plakon.Desktop.Tests;
 
@@ -53,8 +54,43 @@ public sealed class DisplayServer : IDisposable
             throw new InvalidOperationException("Xvfb did not report its display.");
         }
 
-        return new DisplayServer($":{number}", process);
+        var display = $":{number}";
+        if (!AcceptsClients(display))
+        {
+            Stop(process);
+            throw new InvalidOperationException($"Xvfb reported {display} but takes no clients.");
+        }
+
+        return new DisplayServer(display, process);
     }
+
+    /// <summary>Waits (ten seconds at most) until a client can connect, so a program started next finds the server ready.</summary>
+    private static bool AcceptsClients(string display)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (DateTime.UtcNow < deadline)
+        {
+            var connection = XOpenDisplay(display);
+            if (connection != IntPtr.Zero)
+            {
+                XCloseDisplay(connection);
+                return true;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Signal(int pid, int signal);
 
     public void Dispose()
     {
@@ -70,8 +106,13 @@ public sealed class DisplayServer : IDisposable
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(10_000);
+                // SIGTERM first, so the server removes its lock file and socket for the next one.
+                _ = Signal(process.Id, 15);
+                if (!process.WaitForExit(5_000))
+                {
+                    process.Kill();
+                    process.WaitForExit(10_000);
+                }
             }
         }
         catch (InvalidOperationException)

@@ -104,6 +104,11 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var world = obj.LocalMatrix * parent;
+        if (obj.ContentInside && OutOfView(obj.Size, world))
+        {
+            return;
+        }
+
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -127,6 +132,34 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Whether a rectangle of <paramref name="size"/> under <paramref name="world"/> misses the window entirely.</summary>
+    private bool OutOfView(Vector2 size, in Matrix3x2 world)
+    {
+        var h = size * 0.5f;
+        var a = Vector2.Transform(new Vector2(-h.X, -h.Y), world);
+        var b = Vector2.Transform(new Vector2(h.X, -h.Y), world);
+        var c = Vector2.Transform(new Vector2(h.X, h.Y), world);
+        var d = Vector2.Transform(new Vector2(-h.X, h.Y), world);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X <= 0f || max.Y <= 0f || min.X >= _box.WindowWidth || min.Y >= _box.WindowHeight;
+    }
+
+    /// <summary>Whether an upright rectangle of <paramref name="size"/> under <paramref name="world"/> covers the whole view.</summary>
+    private bool CoversView(Vector2 size, in Matrix3x2 world)
+    {
+        if (world.M12 != 0f || world.M21 != 0f)
+        {
+            return false;
+        }
+
+        var a = Vector2.Transform(size * -0.5f, world);
+        var b = Vector2.Transform(size * 0.5f, world);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return min.X <= _box.ViewX && min.Y <= _box.ViewY && max.X >= _box.ViewX + _box.ViewWidth && max.Y >= _box.ViewY + _box.ViewHeight;
+    }
+
     private void DrawCanvas(Canvas canvas, SceneObject obj, in Matrix3x2 world)
     {
         var colour = ColourBytes.From(canvas.Background);
@@ -148,6 +181,17 @@ public sealed class SceneRenderer : IDisposable
     {
         var fill = image.FillMethod == FillMethod.Radial360 ? image.FillAmount : 1f;
         var colour = ColourBytes.From(image.Color);
+        if (image.Shape == ImageShape.Rectangle && colour.A == 255 && fill >= 1f && CoversView(obj.Size, world))
+        {
+            // An opaque rectangle over the whole view (a screen's background) hides all drawn before it:
+            // a clear does the same for far less than filling every pixel.
+            _batch.Flush();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(colour);
+            _borderPending = false;
+            return;
+        }
+
         if (image.Shape != ImageShape.Picture)
         {
             DrawShape(image.Shape, image.Roundness, fill, obj.Size, world, colour, 0);

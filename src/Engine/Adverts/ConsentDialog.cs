@@ -24,13 +24,11 @@ internal sealed class ConsentDialog : Component
 
     public static ConsentDialog Build(SceneObject root, AdvertOverlay overlay, AdvertContent content)
     {
-        var node = OverlayParts.Node(root, "ConsentDialog", 0f, 0f, root.Size.X, root.Size.Y);
+        var (node, card) = OverlayParts.Modal(root, "ConsentDialog", 0.6f, 940f, 820f, 0.12f);
         var dialog = node.AddComponent<ConsentDialog>();
         dialog._overlay = overlay;
         dialog._content = content;
-        OverlayParts.Box(node, "Shade", 0f, 0f, root.Size.X, root.Size.Y, ImageShape.Rectangle, new Color(0f, 0f, 0f, 0.6f), catches: true);
-        dialog._card = OverlayParts.Box(node, "Card", 0f, 0f, 940f, 820f, ImageShape.RoundedRectangle, Color.White, catches: true);
-        dialog._card.Roundness = 0.12f;
+        dialog._card = card;
         dialog._title = OverlayParts.Label(dialog._card.SceneObject, "Title", 0f, 290f, 860f, 90f, "About adverts", 72f, bold: true);
         dialog._question = OverlayParts.Label(dialog._card.SceneObject, "Question", 0f, 40f, 860f, 330f, Question, 50f);
         dialog.Yes = OverlayParts.Button(dialog._card.SceneObject, "Yes", -215f, -290f, 390f, 140f, "Yes", out dialog._yesLabel);

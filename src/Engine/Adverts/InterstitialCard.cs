@@ -27,13 +27,11 @@ internal sealed class InterstitialCard : Component
 
     public static InterstitialCard Build(SceneObject root, AdvertOverlay overlay, AdvertContent content)
     {
-        var node = OverlayParts.Node(root, "Interstitial", 0f, 0f, root.Size.X, root.Size.Y);
+        var (node, cardImage) = OverlayParts.Modal(root, "Interstitial", 0.75f, 940f, 1500f, 0.1f);
         var card = node.AddComponent<InterstitialCard>();
         card._overlay = overlay;
         card._content = content;
-        OverlayParts.Box(node, "Shade", 0f, 0f, root.Size.X, root.Size.Y, ImageShape.Rectangle, new Color(0f, 0f, 0f, 0.75f), catches: true);
-        card._card = OverlayParts.Box(node, "Card", 0f, 0f, 940f, 1500f, ImageShape.RoundedRectangle, Color.White, catches: true);
-        card._card.Roundness = 0.1f;
+        card._card = cardImage;
         var face = card._card.SceneObject;
         card._mark = OverlayParts.Label(face, "Mark", 0f, 660f, 800f, 60f, "ADVERTISEMENT", 40f, bold: true);
         // A little figure of blocks in the advert's colour.

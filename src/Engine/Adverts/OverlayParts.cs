@@ -13,6 +13,16 @@ internal static class OverlayParts
         return obj;
     }
 
+    /// <summary>A full-screen layer that catches every press: a black shade of <paramref name="shade"/> opacity and a card in the middle.</summary>
+    public static (SceneObject Layer, Image Card) Modal(SceneObject root, string name, float shade, float width, float height, float roundness)
+    {
+        var layer = Node(root, name, 0f, 0f, root.Size.X, root.Size.Y);
+        Box(layer, "Shade", 0f, 0f, root.Size.X, root.Size.Y, ImageShape.Rectangle, new Color(0f, 0f, 0f, shade), catches: true);
+        var card = Box(layer, "Card", 0f, 0f, width, height, ImageShape.RoundedRectangle, Color.White, catches: true);
+        card.Roundness = roundness;
+        return (layer, card);
+    }
+
     public static Image Box(SceneObject parent, string name, float x, float y, float width, float height, ImageShape shape, Color colour, bool catches = false)
     {
         var image = Node(parent, name, x, y, width, height).AddComponent<Image>();

@@ -43,6 +43,12 @@ public sealed class SceneObject
     /// <summary>Width and height of the object's rectangle, in its own units.</summary>
     public Vector2 Size { get; set; }
 
+    /// <summary>
+    /// Everything this object and its children draw lies inside its rectangle (a full-screen screen of the
+    /// game), so a host may skip the whole subtree while that rectangle is out of view.
+    /// </summary>
+    public bool ContentInside { get; set; }
+
     /// <summary>Kept across scene loads.</summary>
     public bool SurvivesLoads { get; private set; }
 

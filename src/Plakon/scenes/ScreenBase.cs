@@ -14,6 +14,8 @@ public static class ScreenBase
     {
         var screen = world.CreateObject(name, screens);
         screen.Size = canvas.SceneObject.Size;
+        // A screen draws only inside itself: one parked beside the view costs nothing to draw.
+        screen.ContentInside = true;
         var background = Ui.Shape(world, screen, "Background", 0f, 0f, screen.Size.X, screen.Size.Y, ImageShape.Rectangle, BackgroundLight);
         if (tinted)
         {
