@@ -32,7 +32,7 @@ public sealed class BenchDisplay : IDisposable
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1200x2000x24", "-nolisten", "tcp" })
+            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1200x2000x24", "-nolisten", "tcp", "-noreset" })
             {
                 start.ArgumentList.Add(argument);
             }

@@ -5,7 +5,9 @@ namespace Plakon.Desktop.Tests;
 
 /// <summary>
 /// The X display the window tests use: the one in DISPLAY when there is one, else an Xvfb of our own on a
-/// free display number (Xvfb picks it and tells us through -displayfd), with a 24-bit screen.
+/// free display number (Xvfb picks it and tells us through -displayfd), with a 24-bit screen. The server
+/// never resets when its last client leaves (-noreset): a reset between two tests' programs would refuse
+/// the next one's connection for a moment.
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
@@ -39,7 +41,7 @@ public sealed class DisplayServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }.Concat(options))
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(options))
         {
             start.ArgumentList.Add(argument);
         }
