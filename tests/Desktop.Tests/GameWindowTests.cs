@@ -45,14 +45,19 @@ public sealed class GameWindowTests
         return filled;
     }
 
-    private static void AssertAt(PngImage png, Vector2 canvas, Rgb expected, string what) =>
-        Screens.AssertColour(png, new DemoLayout(png.Width, png.Height), canvas, expected, what);
+    /// <summary>The colour at a canvas point, within a small tolerance: button faces carry a soft shading.</summary>
+    private static void AssertAt(PngImage png, Vector2 canvas, Rgb expected, string what)
+    {
+        var (x, y) = new DemoLayout(png.Width, png.Height).Pixel(canvas);
+        var actual = png[x, y];
+        Assert.True(actual.Near(expected, 16), $"{what} at canvas {canvas} (pixel {x}, {y}) is {actual}, expected {expected}");
+    }
 
     /// <summary>
     /// Looks at the window until <paramref name="check"/> holds (ten seconds at most) and gives the picture:
     /// a slide or a slow software-rendered frame may still be on its way when the test first looks.
     /// </summary>
-    private static PngImage Eventually(string display, string window, Action<PngImage> check)
+    private static PngImage Eventually(string display, string window, Action<PngImage> check, Action<PngImage>? between = null)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
         while (true)
@@ -65,7 +70,8 @@ public sealed class GameWindowTests
             }
             catch (Xunit.Sdk.XunitException) when (DateTime.UtcNow < deadline)
             {
-                Thread.Sleep(200);
+                between?.Invoke(png);
+                Thread.Sleep(300);
             }
         }
     }
@@ -118,18 +124,30 @@ public sealed class GameWindowTests
             Assert.Empty(Filled(board, LightEmpty));
         });
 
+        // Cells catch a point within a circle, which leaves the corners between four cells to none of them.
+        // From this drop point every one of the nineteen figures, whatever its centre, finds its anchor
+        // cell on the empty board, with a few units to spare for the mouse's rounding.
+        var dropAt = new Vector2(18f, -226f);
         var (fromX, fromY) = layout.Point(new Vector2(0f, -810f));
         // The press is held still a while, so a slow frame still sees it where it began.
         var steps = new List<string> { "mousemove", "--window", window, $"{fromX}", $"{fromY}", "sleep", "0.4", "mousedown", "1", "sleep", "0.5" };
         for (var i = 1; i <= 10; i++)
         {
-            var (px, py) = layout.Point(Vector2.Lerp(new Vector2(0f, -810f), new Vector2(0f, -260f), i / 10f));
+            var (px, py) = layout.Point(Vector2.Lerp(new Vector2(0f, -810f), dropAt, i / 10f));
             steps.AddRange(["mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.08"]);
         }
 
         steps.AddRange(["sleep", "0.4", "mouseup", "1"]);
         x.Do([.. steps]);
-        var placed = Filled(Eventually(display, window, played => Assert.NotEmpty(Filled(played, LightEmpty))), LightEmpty);
+        // The figure is placed once the coloured cells stay the same between two looks: before the release
+        // is handled, the half-transparent figure still floats over the board.
+        HashSet<(int, int)> placed = [];
+        Eventually(display, window, played =>
+        {
+            var seen = Filled(played, LightEmpty);
+            Assert.NotEmpty(seen);
+            Assert.Equal(placed, seen);
+        }, between: played => placed = Filled(played, LightEmpty));
 
         x.Do("key", "--delay", "0", "Escape");
         Eventually(display, window, paused => AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button"));

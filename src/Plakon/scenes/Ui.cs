@@ -77,13 +77,13 @@ public static class Ui
     /// <summary>A wide button with a label, its face coloured for each theme.</summary>
     public static MenuButton TextButton(World world, SceneObject parent, string name, float x, float y, string label, Color light, Color dark)
     {
-        var image = Shape(world, parent, name, x, y, 640f, 150f, ImageShape.RoundedRectangle, light);
-        image.Roundness = 0.6f;
+        var image = Picture(world, parent, name, x, y, 640f, 160f, Pictures.ButtonFace);
         image.RaycastTarget = true;
         Tint(image, light, dark, keepAlpha: true);
         var button = image.SceneObject.AddComponent<MenuButton>();
         button.MainImageButton = image;
-        var text = Label(world, image.SceneObject, "Label", 0f, 4f, 600f, 140f, label, 64f, bold: true);
+        // The face stands on a lip along its lower edge; the label sits on the face.
+        var text = Label(world, image.SceneObject, "Label", 0f, 5f, 600f, 140f, label, 64f, bold: true);
         text.Color = Color.White;
         return button;
     }
