@@ -8,7 +8,9 @@ namespace Plakon.Bench;
 /// Frames per second without vsync or frame cap, each program in its own process on the same display, in
 /// rounds that take turns so a slow moment of the machine falls on all of them: the Desktop demo scene,
 /// the game board (board and tray), the same board drawn by a plain raylib program, and a bare window
-/// that only clears itself. The board run's log gives the vertices and draw calls of one of its frames.
+/// that only clears itself, and the game screen mid-game (a resumed timed game: half-full board, three
+/// figures, the score counting up, the clock running). The board run's log gives the vertices and draw
+/// calls of one of its frames.
 /// </summary>
 public static partial class FrameRateBench
 {
@@ -29,7 +31,9 @@ public static partial class FrameRateBench
         var desktop = DesktopDll();
         var self = typeof(FrameRateBench).Assembly.Location;
         var secondsText = seconds.ToString(CultureInfo.InvariantCulture);
-        var runs = new[] { "demo", "board", "plain", "bare" };
+        // A timed game ends after eight seconds without a move; its runs stay inside one.
+        var gameSeconds = Math.Min(seconds, 6.0).ToString(CultureInfo.InvariantCulture);
+        var runs = new[] { "demo", "board", "game", "plain", "bare" };
         var fps = new Dictionary<string, List<double>>();
         var allocated = new Dictionary<string, double>();
         var counts = new Dictionary<string, string>();
@@ -47,6 +51,7 @@ public static partial class FrameRateBench
                         {
                             "demo" => [desktop, "--scene", "Demo", "--data-dir", data, "--window", $"{width}x{height}", "--bench-fps", secondsText],
                             "board" => [desktop, "--data-dir", data, "--scene", "Board", "--window", $"{width}x{height}", "--bench-fps", secondsText],
+                            "game" => [desktop, "--data-dir", MidGameSave.Write(data), "--scene", "Game", "--window", $"{width}x{height}", "--bench-fps", gameSeconds],
                             _ => [self, $"--{run}", $"{width}", $"{height}", secondsText],
                         };
                         var figures = ChildRun.Figures(display.Name, dotnet, arguments);
@@ -56,7 +61,7 @@ public static partial class FrameRateBench
                             allocated[key] = Math.Max(allocated.GetValueOrDefault(key), bytes);
                         }
 
-                        if (run is "board" or "demo" && FrameCounts(data) is { } frameCounts)
+                        if (run is "board" or "demo" or "game" && FrameCounts(data) is { } frameCounts)
                         {
                             counts[key] = frameCounts;
                         }
@@ -79,10 +84,11 @@ public static partial class FrameRateBench
             var plain = Median("plain");
             var bare = Median("bare");
             var demo = Median("demo");
+            var game = Median("game");
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"frame rate {width}x{height} (median of {Rounds} rounds): board {board:0.0} fps, plain raylib board {plain:0.0} fps, bare window {bare:0.0} fps, demo {demo:0.0} fps; board / plain {board / plain:0.000}, board / bare {board / bare:0.000}, demo / bare {demo / bare:0.000}"));
-            foreach (var run in new[] { "board", "demo" })
+                $"frame rate {width}x{height} (median of {Rounds} rounds): board {board:0.0} fps, plain raylib board {plain:0.0} fps, bare window {bare:0.0} fps, demo {demo:0.0} fps, game screen mid-game {game:0.0} fps; board / plain {board / plain:0.000}, board / bare {board / bare:0.000}, demo / bare {demo / bare:0.000}, game / bare {game / bare:0.000}"));
+            foreach (var run in new[] { "board", "demo", "game" })
             {
                 var key = $"{run} {width}x{height}";
                 Console.WriteLine(string.Create(
@@ -114,7 +120,7 @@ public static partial class FrameRateBench
     [GeneratedRegex("Frame drawn with (.*)")]
     private static partial Regex FrameCountsLine();
 
-    internal static string DesktopDll()
+    private static string DesktopDll()
     {
         var configuration = typeof(FrameRateBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -129,7 +135,7 @@ public static partial class FrameRateBench
         throw new FileNotFoundException("Build src/Desktop first.");
     }
 
-    internal static string DotnetHost()
+    private static string DotnetHost()
     {
         var current = Environment.ProcessPath;
         return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";

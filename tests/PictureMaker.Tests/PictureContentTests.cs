@@ -11,8 +11,6 @@ public sealed class PictureContentTests
     [InlineData("ThemeLight", 256, 256)]
     [InlineData("ThemeDark", 256, 256)]
     [InlineData("Pause", 256, 256)]
-    [InlineData("Play", 256, 256)]
-    [InlineData("Home", 256, 256)]
     [InlineData("Back", 256, 256)]
     [InlineData("Cup", 256, 256)]
     [InlineData("ClockFace", 256, 256)]
@@ -97,8 +95,6 @@ public sealed class PictureContentTests
     [InlineData("ThemeLight")]
     [InlineData("ThemeDark")]
     [InlineData("Pause")]
-    [InlineData("Play")]
-    [InlineData("Home")]
     [InlineData("Back")]
     public void A_badge_is_a_coloured_disc_with_a_white_glyph_in_its_middle(string name)
     {

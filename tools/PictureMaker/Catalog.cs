@@ -12,8 +12,6 @@ public static class Catalog
         new("ThemeLight", Badges.Size, Badges.Size, Badges.Of(Palette.Orange, Glyphs.Sun)),
         new("ThemeDark", Badges.Size, Badges.Size, Badges.Of(Palette.Violet, Glyphs.Moon)),
         new("Pause", Badges.Size, Badges.Size, Badges.Of(Palette.Teal, Glyphs.Pause)),
-        new("Play", Badges.Size, Badges.Size, Badges.Of(Palette.Teal, Glyphs.Play)),
-        new("Home", Badges.Size, Badges.Size, Badges.Of(Palette.Sky, Glyphs.Home)),
         new("Back", Badges.Size, Badges.Size, Badges.Of(Palette.Sky, Glyphs.Back)),
         new("Cup", Cup.Size, Cup.Size, Cup.Draw),
         new("ClockFace", Clock.Size, Clock.Size, Clock.Face),

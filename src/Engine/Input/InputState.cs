@@ -15,9 +15,6 @@ public sealed class InputState
     /// <summary>The back key went down during this frame, and no modal layer has taken the keys.</summary>
     public bool BackKeyDown => _backKeyDown && _modals.Count == 0 && !_releasedThisFrame;
 
-    /// <summary>Whether a modal layer holds the keys; what lies under it reads no back key and no keys.</summary>
-    public bool IsModal => _modals.Count > 0;
-
     public bool GetKeyDown(Key key) => _modals.Count == 0 && !_releasedThisFrame && _down.Contains(key);
 
     /// <summary>

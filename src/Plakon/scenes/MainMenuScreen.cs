@@ -18,7 +18,7 @@ public static class MainMenuScreen
         var menu = screen.AddComponent<MenuController>();
         menu.ImageBackground = background;
         menu.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 580f, 900f, 197f, Pictures.LogoLight);
-        Ui.InkLabel(world, screen, "Tagline", 0f, 380f, 900f, 60f, "Fill the rows, clear the board", 44f).Color = Ui.Grey;
+        Ui.Label(world, screen, "Tagline", 0f, 380f, 900f, 60f, "Fill the rows, clear the board", 44f).Color = Ui.Grey;
         menu.ImageCup = Ui.Picture(world, screen, "Cup", -110f, 250f, 110f, 110f, Pictures.Cup);
         menu.Scores = Ui.Label(world, screen, "BestScore", 150f, 250f, 360f, 110f, "0", 90f, bold: true, TextAlignment.Left);
         menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 40f, "Classic game", Classic, ClassicDark);

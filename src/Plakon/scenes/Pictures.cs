@@ -12,8 +12,6 @@ public static class Pictures
     public static readonly Sprite ThemeLight = new("Pictures/ThemeLight");
     public static readonly Sprite ThemeDark = new("Pictures/ThemeDark");
     public static readonly Sprite Pause = new("Pictures/Pause");
-    public static readonly Sprite Play = new("Pictures/Play");
-    public static readonly Sprite Home = new("Pictures/Home");
     public static readonly Sprite Back = new("Pictures/Back");
     public static readonly Sprite Cup = new("Pictures/Cup");
     public static readonly Sprite ClockFace = new("Pictures/ClockFace");

@@ -22,9 +22,6 @@ public sealed class EndGameWindowController : Window
 
     private string _name = string.Empty;
 
-    /// <summary>The name the button files.</summary>
-    public string Name => _name;
-
     /// <summary>Shows the final score and prepares the name entry; the saved game is reset behind it.</summary>
     public override void UpdateInformation()
     {

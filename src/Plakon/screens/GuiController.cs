@@ -29,9 +29,6 @@ public sealed class GuiController : Component
     /// <summary>Raised after the pause button was clicked; the game controller saves the game there.</summary>
     public Action? OnClickPauseButton;
 
-    /// <summary>The score the text counts toward.</summary>
-    public int TargetScores => _offsetScoress;
-
     /// <summary>Resets both texts and the counting; the best score is read from the records table.</summary>
     public void NewGame()
     {

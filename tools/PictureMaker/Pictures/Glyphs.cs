@@ -53,16 +53,6 @@ public static class Glyphs
         Box(-0.17, 0, 0.095, 0.34, 0.06),
         Box(0.17, 0, 0.095, 0.34, 0.06));
 
-    /// <summary>A rounded triangle, its centroid on the badge's centre.</summary>
-    public static readonly Sdf Play = Polygon((-0.20, -0.31), (0.36, 0), (-0.20, 0.31)).Grow(0.07).Shift(0.013, 0);
-
-    public static readonly Sdf Home = Union(
-            Polygon((-0.44, -0.04), (0, -0.44), (0.44, -0.04)).Grow(0.05),
-            Box(0, 0.17, 0.30, 0.23, 0.05),
-            Box(0.24, -0.30, 0.06, 0.11, 0.03))
-        .Minus(Box(0, 0.30, 0.09, 0.15, 0.045))
-        .Shift(0, 0.02);
-
     public static readonly Sdf Back = Union(
         Capsule(-0.34, 0, 0.38, 0, Stroke),
         Capsule(-0.36, 0, -0.06, -0.30, Stroke),

@@ -1,0 +1,36 @@
+using Plakon.Engine;
+using Plakon.Engine.Adverts;
+
+namespace Plakon.Bench;
+
+/// <summary>The data folder of a returning player in the middle of a timed game, for the game screen's frame rate.</summary>
+public static class MidGameSave
+{
+    /// <summary>
+    /// Writes into <paramref name="data"/> a saved timed game with every other cell of the lower half filled
+    /// and 480 points, and the advert question answered (no), so no dialog covers the game; gives the folder.
+    /// </summary>
+    public static string Write(string data)
+    {
+        Directory.CreateDirectory(data);
+        DataDirectory.Override(data);
+        AccountPrefs.Reload();
+        try
+        {
+            var board = Enumerable.Range(0, 10).Select(x => Enumerable.Range(0, 10).Select(y =>
+                y >= 5 && (x + y) % 2 == 0 ? EnumDefaultColor.LIGHT_COLOR_5 : EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD));
+            AccountPrefs.SetGameMatrix(board);
+            AccountPrefs.SetGameCounts(480);
+            AccountPrefs.SetIsTimeGame(true);
+            AccountPrefs.SetGameStart(true);
+            AccountPrefs.Save();
+            new ConsentStore(data).Write(2);
+            return data;
+        }
+        finally
+        {
+            DataDirectory.Override(null);
+            AccountPrefs.Reload();
+        }
+    }
+}
