@@ -8,10 +8,11 @@ namespace Plakon.Backend;
 /// Reads raylib's mouse and keyboard once per frame into the world's frame input, in canvas units. Every
 /// press and release of the left button becomes a sample, in order and where it happened, even several in
 /// one frame (from <see cref="MouseButtonQueue"/>; without it, raylib's per-frame button states, where a
-/// click shorter than a frame does not show); a move without either becomes one. Keys come from
-/// raylib's queue of keys pressed during the frame, so short taps count. Typed characters arrive as full code
-/// points; Backspace, Delete, Left and Right repeat while held; Escape is also the back key. The frame input
-/// also carries the modifiers held with the keys and the window's clipboard.
+/// click shorter than a frame does not show); a move without either becomes one. Keys and typed characters
+/// come from the window's key callbacks in order, each key with the modifiers held with it, so a chord
+/// shorter than a frame counts (<see cref="KeyQueue"/>, <see cref="KeyEventFrame"/>); without them, from
+/// raylib's queues of the frame. Typed characters arrive as full code points; Backspace, Delete, Left and
+/// Right repeat while held; Escape is also the back key. The frame input also carries the window's clipboard.
 /// </summary>
 public sealed class InputReader
 {
@@ -28,6 +29,7 @@ public sealed class InputReader
 
     private readonly RaylibClipboard _clipboard = new();
     private readonly MouseButtonQueue? _buttons = MouseButtonQueue.ForWindow();
+    private readonly KeyQueue? _keys = KeyQueue.ForWindow();
     private Vector2 _last = new(float.NaN, float.NaN);
 
     /// <summary>F11 went down this frame: the host switches borderless fullscreen.</summary>
@@ -36,8 +38,23 @@ public sealed class InputReader
     public void Read(FrameInput into, in Letterbox box)
     {
         ReadPointer(into, box);
+        if (_keys is not null)
+        {
+            ReadQueuedKeys(into);
+            return;
+        }
+
         ReadCharacters(into);
         ReadKeys(into);
+    }
+
+    private void ReadQueuedKeys(FrameInput into)
+    {
+        var used = KeyEventFrame.Fill(_keys!.Waiting, into, out var modifiers, out var toggle);
+        _keys.Take(used);
+        ToggleFullscreen = toggle;
+        into.Modifiers = modifiers ?? HeldModifiers();
+        into.Clipboard = _clipboard;
     }
 
     private void ReadPointer(FrameInput into, in Letterbox box)
@@ -115,7 +132,7 @@ public sealed class InputReader
             {
                 ToggleFullscreen = true;
             }
-            else if (KeyOf(raylibKey) is { } pressed)
+            else if (KeyEventFrame.KeyOf(raylibKey) is { } pressed)
             {
                 into.KeysPressed.Add(pressed);
                 into.BackPressed |= pressed == Key.Escape;
@@ -127,32 +144,13 @@ public sealed class InputReader
         {
             if (Raylib.IsKeyPressedRepeat(repeating))
             {
-                into.KeysPressed.Add(KeyOf(repeating)!.Value);
+                into.KeysPressed.Add(KeyEventFrame.KeyOf(repeating)!.Value);
             }
         }
 
         into.Modifiers = modifiers;
         into.Clipboard = _clipboard;
     }
-
-    private static Key? KeyOf(KeyboardKey key) => key switch
-    {
-        KeyboardKey.Backspace => Key.Backspace,
-        KeyboardKey.Delete => Key.Delete,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-        KeyboardKey.Tab => Key.Tab,
-        KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Left => Key.Left,
-        KeyboardKey.Right => Key.Right,
-        KeyboardKey.Home => Key.Home,
-        KeyboardKey.End => Key.End,
-        KeyboardKey.Insert => Key.Insert,
-        KeyboardKey.A => Key.A,
-        KeyboardKey.C => Key.C,
-        KeyboardKey.V => Key.V,
-        KeyboardKey.X => Key.X,
-        _ => null,
-    };
 
     private static KeyModifiers ModifierOf(KeyboardKey key) => key switch
     {
