@@ -49,7 +49,7 @@ public static class CommandLine
                     result = result with { Scene = value };
                     break;
                 case "--window" when TryParseSize(value, out var width, out var height):
-                    result = result with { Width = width, Height = height };
+                    result = result with { Width = width, Height = height, WindowGiven = true };
                     break;
                 case "--bench-fps" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds < 3600:
                     result = result with { BenchSeconds = seconds };

@@ -17,6 +17,12 @@ public sealed record DesktopArguments
 
     public int Height { get; init; } = 960;
 
+    /// <summary>
+    /// --window gave the size: the window opens at it for this run only, and the size, position and
+    /// fullscreen kept from earlier runs are neither used nor written over.
+    /// </summary>
+    public bool WindowGiven { get; init; }
+
     /// <summary>Seconds to run flat out and report the frame rate (for the benchmark); 0 for a normal run.</summary>
     public double BenchSeconds { get; init; }
 

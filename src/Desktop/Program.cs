@@ -35,6 +35,7 @@ var options = new HostOptions
 {
     Width = arguments.Width,
     Height = arguments.Height,
+    WindowSettingsPath = arguments.WindowGiven ? null : Path.Combine(DataDirectory.Path, WindowSettingsFile.FileName),
     FrameLimit = arguments.Frames,
     ScreenshotPath = arguments.Screenshot,
     FrameCap = !bench,

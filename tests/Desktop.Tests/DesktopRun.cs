@@ -7,7 +7,9 @@ namespace Plakon.Desktop.Tests;
 /// One run of the Desktop program with its own data folder. Its standard error (the game's log) is
 /// collected line by line so a test can wait for what the game reports instead of waiting for time.
 /// Without a --scene argument the run shows the engine's demo scene, whose fixed layout the drawing and
-/// input tests measure; the game's own tests ask for --scene Game.
+/// input tests measure; the game's own tests ask for --scene Game. Without a --window argument the window
+/// is 540 × 960, the size those layouts are measured at; <see cref="StartAsPlayer"/> starts the program as a
+/// player does, with the window fitted to the screen or kept from the last run.
 /// </summary>
 public sealed class DesktopRun : IDisposable
 {
@@ -18,10 +20,13 @@ public sealed class DesktopRun : IDisposable
     private readonly object _gate = new();
     private readonly System.Text.StringBuilder _output = new();
 
-    private DesktopRun(Process process, string dataDirectory)
+    private readonly bool _ownsData;
+
+    private DesktopRun(Process process, string dataDirectory, bool ownsData)
     {
         _process = process;
         DataDirectory = dataDirectory;
+        _ownsData = ownsData;
     }
 
     public string DataDirectory { get; }
@@ -53,9 +58,19 @@ public sealed class DesktopRun : IDisposable
     public static DesktopRun Start(string? display, params string[] arguments) => Start(display, null, arguments);
 
     /// <summary>Starts the program with <paramref name="environment"/> added to this process's environment.</summary>
-    public static DesktopRun Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
+    public static DesktopRun Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
+        Start(display, environment, null, arguments);
+
+    /// <summary>
+    /// Starts the program on <paramref name="dataDirectory"/> (left in place afterwards, for the next run)
+    /// without a window size, as a player starts it.
+    /// </summary>
+    public static DesktopRun StartAsPlayer(string display, string dataDirectory, params string[] arguments) =>
+        Start(display, null, dataDirectory, arguments);
+
+    private static DesktopRun Start(string? display, IReadOnlyDictionary<string, string>? environment, string? playerData, string[] arguments)
     {
-        var data = Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", Guid.NewGuid().ToString("N"));
+        var data = playerData ?? Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var start = new ProcessStartInfo(DesktopProgram.DotnetHost)
         {
@@ -71,6 +86,12 @@ public sealed class DesktopRun : IDisposable
         {
             start.ArgumentList.Add("--scene");
             start.ArgumentList.Add("Demo");
+        }
+
+        if (playerData is null && !arguments.Contains("--window"))
+        {
+            start.ArgumentList.Add("--window");
+            start.ArgumentList.Add("540x960");
         }
 
         foreach (var argument in arguments)
@@ -93,7 +114,7 @@ public sealed class DesktopRun : IDisposable
         }
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start the Desktop program.");
-        var run = new DesktopRun(process, data);
+        var run = new DesktopRun(process, data, ownsData: playerData is null);
         process.ErrorDataReceived += (_, e) => run.Collect(e.Data, error: true);
         process.OutputDataReceived += (_, e) => run.Collect(e.Data, error: false);
         process.BeginErrorReadLine();
@@ -168,6 +189,11 @@ public sealed class DesktopRun : IDisposable
         }
 
         _process.Dispose();
+        if (!_ownsData)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

@@ -35,6 +35,14 @@ public sealed class Xdotool
         Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed ({code}): {output}");
     }
 
+    /// <summary>Runs one xdotool command line and gives what it printed.</summary>
+    public string Output(params string[] arguments)
+    {
+        var (code, output) = Run(arguments);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed ({code}): {output}");
+        return output;
+    }
+
     private (int Code, string Output) Run(IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(HostTools.Find("xdotool") ?? "xdotool")

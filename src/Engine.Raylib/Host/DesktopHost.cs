@@ -39,6 +39,12 @@ public sealed class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
 
+        if (options.WindowSettingsPath is not null)
+        {
+            // Shown once it has its size and place.
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
         Raylib.SetConfigFlags(flags);
         RaylibTrace.WhileOpening(() => Raylib.InitWindow(options.Width, options.Height, options.Title));
         if (!Raylib.IsWindowReady())
@@ -50,12 +56,17 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var dpi = Raylib.GetWindowScaleDPI();
         var density = MathF.Max(1f, MathF.Max(dpi.X, dpi.Y));
-        if (density > 1.01f)
+        var (minWidth, minHeight) = ((int)(MinWidth * density), (int)(MinHeight * density));
+        if (options.WindowSettingsPath is { } kept)
+        {
+            (minWidth, minHeight) = KeptWindow.Open(kept, minWidth, minHeight);
+        }
+        else if (density > 1.01f)
         {
             Raylib.SetWindowSize((int)(options.Width * density), (int)(options.Height * density));
         }
 
-        Raylib.SetWindowMinSize((int)(MinWidth * density), (int)(MinHeight * density));
+        Raylib.SetWindowMinSize(minWidth, minHeight);
         Raylib.SetTargetFPS(options.FrameCap ? 60 : 0);
         Rlgl.DisableBackfaceCulling();
         return true;
@@ -112,6 +123,7 @@ public sealed class DesktopHost
                 DisplayLoss.Stop();
                 renderer.Dispose();
                 fonts.Dispose();
+                KeptWindow.Save();
                 Raylib.CloseWindow();
             }
         }
@@ -142,7 +154,7 @@ public sealed class DesktopHost
             reader.Read(input, CurrentLetterbox(world));
             if (reader.ToggleFullscreen)
             {
-                Raylib.ToggleBorderlessWindowed();
+                KeptWindow.ToggleFullscreen();
                 Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Borderless fullscreen on" : "Borderless fullscreen off");
             }
 

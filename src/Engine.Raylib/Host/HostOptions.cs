@@ -13,6 +13,13 @@ public sealed record HostOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>
+    /// The file that keeps the window's size, position and fullscreen between runs; without it the window
+    /// opens at <see cref="Width"/> × <see cref="Height"/> and nothing is kept. With it, a first start fits
+    /// the window to the screen and <see cref="Width"/> and <see cref="Height"/> are not used.
+    /// </summary>
+    public string? WindowSettingsPath { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window is closed.</summary>
     public int FrameLimit { get; init; }
 
