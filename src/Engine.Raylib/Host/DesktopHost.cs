@@ -11,7 +11,8 @@ namespace Plakon.Backend;
 /// saves there) before the process ends. A frame that throws ends the run without those hooks, so the save
 /// on disk stays the one of the last completed move, never a half-done one; the exception goes on to the caller.
 /// Escape never closes the window (it is the game's back key); F11 toggles borderless fullscreen. F12 is
-/// raylib's own screenshot key and is left alone.
+/// raylib's own screenshot key and is left alone. With a window settings file the window opens as the
+/// player left it, or fitted to the screen on a first start, and is written back when it closes (<see cref="KeptWindow"/>).
 /// </summary>
 public sealed class DesktopHost
 {
