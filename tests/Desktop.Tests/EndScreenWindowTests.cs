@@ -83,7 +83,7 @@ public sealed class EndScreenWindowTests
     }
 
     [WindowFact(needsXdotool: true)]
-    public void A_name_typed_and_entered_on_the_end_screen_is_kept_when_the_game_is_ended_there_by_SIGTERM()
+    public void A_name_typed_on_the_end_screen_stays_inside_its_field_and_once_entered_is_kept_when_the_game_is_ended_there_by_SIGTERM()
     {
         var display = _displays.Small;
         Assert.True(HostTools.Find("xwd") is not null || !HostTools.InCi, "xwd (x11-apps) is needed to look at the window");
@@ -118,7 +118,22 @@ public sealed class EndScreenWindowTests
             first.WaitForLine("Adverts: interstitial closed");
             Eventually(display, window, end => AssertAt(end, new Vector2(-300f, -180f), LightField, "the name field"));
 
+            // Sixteen wide letters, the field's limit, stay inside the field while typed and once entered.
             Click(new Vector2(0f, -180f));
+            x.Do("type", "--delay", "40", new string('W', 16));
+            void Inside(PngImage png)
+            {
+                Assert.Equal(0, InkColumns(png, new Vector2(-465f, -180f), new Vector2(150f, 110f), LightBackground));
+                Assert.Equal(0, InkColumns(png, new Vector2(465f, -180f), new Vector2(150f, 110f), LightBackground));
+                Assert.InRange(InkColumns(png, new Vector2(0f, -180f), new Vector2(680f, 80f), LightField), 200, 1000);
+            }
+
+            Eventually(display, window, Inside);
+            x.Do("key", "--delay", "0", "Return");
+            Thread.Sleep(300);
+            Eventually(display, window, Inside);
+            Click(new Vector2(0f, -180f));
+            x.Do(["key", "--delay", "30", .. Enumerable.Repeat("BackSpace", 16)]);
             x.Do("type", "--delay", "60", "Ada");
             x.Do("key", "--delay", "0", "Return");
             Thread.Sleep(500);
