@@ -131,7 +131,12 @@ public sealed class TextPainter
                 var to = Math.Min(marks.SelectionEnd, lineEnd) - lineStart;
                 var left = x0 + Measure(Compose(raw[..from]), font) * lineUnit;
                 var right = x0 + Measure(Compose(raw[..to]), font) * lineUnit;
-                FillBar(MathF.Max(left, clipLeft), MathF.Min(right, clipRight), middle, text.FontSize, world, SelectionColour);
+                left = MathF.Max(left, clipLeft);
+                right = MathF.Min(right, clipRight);
+                if (right > left)
+                {
+                    FillBar(left, right, middle, text.FontSize, world, SelectionColour);
+                }
             }
 
             DrawLine(line, font, x0, lineTop, lineUnit, world, shift, colour, pixelUnit, clipLeft, clipRight);
