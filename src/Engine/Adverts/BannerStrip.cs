@@ -13,6 +13,7 @@ internal sealed class BannerStrip : Component
     private Text _text = null!;
     private HouseAdvert? _advert;
     private bool? _dark;
+    private int _gamesSeen;
 
     public static BannerStrip Build(SceneObject root, AdvertContent content)
     {
@@ -52,7 +53,21 @@ internal sealed class BannerStrip : Component
     public HouseAdvert? Advert => _advert;
 
     /// <summary>After every update of the frame, so a theme changed anywhere in the frame is drawn in that frame.</summary>
-    protected internal override void LateUpdate() => Recolour();
+    protected internal override void LateUpdate()
+    {
+        // At the end of a game the player may have taken up what the banner promotes (the timed game, a name in the records).
+        var ended = AdService.Get(World).GamesEnded;
+        if (ended != _gamesSeen)
+        {
+            _gamesSeen = ended;
+            if (_advert is not null && _content.IsUsed(_advert))
+            {
+                Present(_content.Next());
+            }
+        }
+
+        Recolour();
+    }
 
     /// <summary>
     /// Follows the game's theme: a strip a shade off the background, the advert's colour on the tag. An

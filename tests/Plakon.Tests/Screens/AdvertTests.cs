@@ -291,6 +291,18 @@ public sealed class AdvertTests
         Assert.NotEqual("Play in the dark", overlay.BannerAdvert!.Title);
     }
 
+    [Fact]
+    public void The_banner_s_advert_for_the_timed_game_gives_way_once_the_player_has_ended_one()
+    {
+        using var game = new GameFixture(withAds: true);
+        game.Input.Click(Overlay(game).YesButton.ScreenPosition);
+        Assert.Equal("Try the timed game", Overlay(game).BannerAdvert!.Title);
+
+        EndTimedGame(game, 25);
+
+        Assert.NotEqual("Try the timed game", Overlay(game).BannerAdvert!.Title);
+    }
+
     public enum Uses
     {
         Nothing,
