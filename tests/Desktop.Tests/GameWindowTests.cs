@@ -77,7 +77,7 @@ public sealed class GameWindowTests
     }
 
     [WindowFact(needsXdotool: true)]
-    public void A_player_answers_the_advert_question_starts_a_game_past_its_advert_plays_pauses_turns_dark_closes_the_window_and_finds_the_board_again()
+    public void A_player_answers_the_advert_question_starts_a_first_game_with_no_advert_plays_pauses_turns_dark_closes_the_window_and_finds_the_board_again()
     {
         var display = _displays.Small;
         Assert.True(HostTools.Find("xwd") is not null || !HostTools.InCi, "xwd (x11-apps) is needed to look at the window");
@@ -112,12 +112,9 @@ public sealed class GameWindowTests
             AssertAt(menu, new Vector2(-470f, 905f), AdvertTag, "the banner's AD tag");
         });
 
+        // The first game of a run comes without an advert: none before a game has ended.
         Click(new Vector2(0f, 40f));
-        Eventually(display, window, advert => AssertAt(advert, new Vector2(-500f, 0f), Shaded(LightBackground, 0.75), "the shade around the advert card"));
-        first.WaitForLine("Adverts: interstitial shown");
-        Thread.Sleep(3500);
-        Click(new Vector2(0f, -560f));
-        first.WaitForLine("Adverts: interstitial closed");
+        first.WaitForLine("Adverts: no interstitial before the first game of this run has ended");
         Eventually(display, window, board =>
         {
             AssertAt(board, new Vector2(-532f, 0f), LightBackground, "the game screen");

@@ -453,4 +453,64 @@ public sealed class InputFieldTests
 
         Assert.Equal("abcd|", Shown);
     }
+
+    [Theory]
+    // The owner refuses 'x' (as a game refuses a character its save file cannot keep): typed or pasted.
+    [InlineData(true, "ax{Ctrl+A}", "", "^a|", 1)]
+    [InlineData(false, "abx", "", "abx|", 0)]
+    [InlineData(true, "{Ctrl+V}", "xaxbx", "ab|", 1)]
+    [InlineData(true, "{Ctrl+V}", "xxx", "|", 1)]
+    [InlineData(true, "a{Ctrl+V}", "b\\ncx", "ab c|", 1)]
+    [InlineData(true, "{Ctrl+V}x", "xy", "y|", 2)]
+    public void A_character_the_owner_refuses_is_refused_at_typing_and_left_out_of_a_paste_with_its_own_event(bool refuses, string script, string clipboard, string shown, int refusals)
+    {
+        var refused = new List<int>();
+        _field.OnCharacterRefused.AddListener(refused.Add);
+        if (refuses)
+        {
+            _field.AcceptsCharacter = c => c != 'x';
+        }
+
+        Clipboard.SetText(System.Text.RegularExpressions.Regex.Unescape(clipboard));
+
+        Play(script);
+
+        Assert.Equal(shown, Shown);
+        Assert.Equal(Enumerable.Repeat((int)'x', refusals), refused);
+        Assert.Empty(_limits);
+    }
+
+    [Fact]
+    public void Text_set_from_code_leaves_out_what_the_owner_refuses_without_an_event()
+    {
+        var refused = new List<int>();
+        _field.OnCharacterRefused.AddListener(refused.Add);
+        _field.AcceptsCharacter = c => c != 'x';
+
+        _field.Text = "axbx";
+
+        Assert.Equal("ab", _field.Text);
+        Assert.Empty(refused);
+        Assert.Empty(_changes);
+    }
+
+    [Theory]
+    // scroll before, caret, line width, field width → scroll after
+    [InlineData(0f, 300f, 500f, 600f, 0f)]
+    [InlineData(40f, 300f, 500f, 600f, 0f)]
+    [InlineData(0f, 900f, 900f, 600f, 300f)]
+    [InlineData(300f, 850f, 850f, 600f, 250f)]
+    [InlineData(300f, 500f, 900f, 600f, 300f)]
+    [InlineData(300f, 100f, 900f, 600f, 100f)]
+    [InlineData(300f, 0f, 900f, 600f, 0f)]
+    [InlineData(100f, 750f, 900f, 600f, 150f)]
+    [InlineData(-50f, 10f, 900f, 600f, 0f)]
+    public void An_edited_line_wider_than_its_field_scrolls_only_as_far_as_keeps_the_caret_in_view(float before, float caret, float width, float view, float after)
+    {
+        var scroll = TextScroll.Follow(before, caret, width, view);
+
+        Assert.Equal(after, scroll, 3);
+        Assert.InRange(caret - scroll, 0f, view);
+        Assert.InRange(scroll, 0f, MathF.Max(0f, width - view));
+    }
 }

@@ -138,4 +138,26 @@ public sealed class LifecycleTests
         Assert.Equal(1f, slow.World.Time);
         Assert.Equal(2, slow.World.FrameCount);
     }
+
+    [Fact]
+    public void Late_updates_run_after_every_update_of_the_frame_even_those_of_later_components()
+    {
+        var late = World.CreateObject("late").AttachComponent(new LateProbe(_journal));
+        var a = Probe.On(World, _journal, "a");
+        _host.Step();
+        _journal.Clear();
+        late.SceneObject.SetActive(true);
+
+        _host.Step();
+        late.SceneObject.SetActive(false);
+        _host.Step();
+
+        Assert.Equal(["a:Update", "late:LateUpdate", "a:Update"], _journal);
+        Assert.NotNull(a);
+    }
+
+    private sealed class LateProbe(List<string> journal) : Component
+    {
+        protected override void LateUpdate() => journal.Add("late:LateUpdate");
+    }
 }

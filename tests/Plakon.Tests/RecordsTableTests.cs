@@ -67,6 +67,22 @@ public sealed class RecordsTableTests : IDisposable
         Assert.Equal(before, Rows(AccountPrefs.GetGameRecord()));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_game_of_0_points_is_no_record_even_where_the_table_has_rows_of_0(int isTimeGame)
+    {
+        FileTable(Enumerable.Range(1, 6).Select(i => ($"P{i}", i * 10, 0)));
+        var before = Rows(AccountPrefs.GetGameRecord());
+
+        GameUtility.SaveEndGame(0, isTimeGame);
+        GameUtility.SaveNameToRecordTable("Zed");
+        AccountPrefs.Reload();
+
+        Assert.Equal(before, Rows(AccountPrefs.GetGameRecord()));
+        Assert.DoesNotContain(AccountPrefs.GetGameRecord(), r => r.Name is Provisional or "Zed");
+    }
+
     [Fact]
     public void Name_goes_to_the_higher_of_two_provisional_records()
     {

@@ -259,6 +259,6 @@ public sealed class SceneRenderer : IDisposable
         var start = Math.Clamp(field.SelectionStart, 0, length);
         var end = Math.Clamp(field.SelectionEnd, start, length);
         var blink = (int)MathF.Floor((_world!.Time - field.CaretChangedAt) * 2f) % 2 == 0;
-        return new TextMarks(blink && start == end, Math.Clamp(field.CaretIndex, 0, length), start, end);
+        return new TextMarks(blink && start == end, Math.Clamp(field.CaretIndex, 0, length), start, end, Editing: true);
     }
 }

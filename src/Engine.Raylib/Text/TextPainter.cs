@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using RColor = Raylib_cs.Color;
 
@@ -10,7 +11,9 @@ namespace Plakon.Backend;
 /// left, centre or right. An upright text whose font matches the window's scale is drawn at the font's own
 /// pixel size, starting on a whole pixel, so its letters stay sharp; other texts are scaled with their object.
 /// Texts are composed (NFC) first, so a letter typed with a combining accent shows as the accented letter;
-/// a mark left over is set on the letter before it. A character no font has shows as a box.
+/// a mark left over is set on the letter before it. A character no font has shows as a box. A field's text
+/// that scrolls while edited and is wider than its rectangle is shifted to keep the caret in view and cut at
+/// the rectangle's edges, letters halved where an edge runs through them.
 /// </summary>
 public sealed class TextPainter
 {
@@ -21,6 +24,7 @@ public sealed class TextPainter
     private readonly ShapeBatch _batch;
     private readonly Dictionary<string, string> _composed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _composedBySpan;
+    private readonly ConditionalWeakTable<Plakon.Engine.Text, StrongBox<float>> _scrolls = new();
 
     public TextPainter(FontSet fonts, ShapeBatch batch)
     {
@@ -36,7 +40,7 @@ public sealed class TextPainter
     /// Draws <paramref name="content"/>; <paramref name="world"/> maps the text's object frame (y up) to window
     /// pixels. A text field's caret and selection come in <paramref name="marks"/>, as positions in
     /// <paramref name="content"/> before it is composed. A line of a text that shrinks to fit is drawn smaller
-    /// when it is wider than the rectangle.
+    /// when it is wider than the rectangle; a line of a field's text being edited scrolls instead.
     /// </summary>
     public void Draw(
         ReadOnlySpan<char> content,
@@ -74,6 +78,9 @@ public sealed class TextPainter
         var caretY = 0f;
         var lineStart = 0;
         var caretPending = marks.CaretVisible;
+        var scrolls = text.ScrollsWhenEdited && marks.Editing && lines == 1 && rectSize.X > 0f;
+        var clipLeft = float.NegativeInfinity;
+        var clipRight = float.PositiveInfinity;
 
         var rest = content;
         while (true)
@@ -85,7 +92,20 @@ public sealed class TextPainter
             var lineTop = top;
             var lineSnap = snap;
             var width = Measure(line, font) * unit;
-            if (text.ShrinkToFit && width > rectSize.X && rectSize.X > 0f)
+            var scroll = 0f;
+            if (scrolls)
+            {
+                var held = _scrolls.GetOrCreateValue(text);
+                var caretAt = Measure(Compose(raw[..Math.Clamp(marks.Caret, 0, raw.Length)]), font) * unit;
+                held.Value = scroll = Plakon.Engine.TextScroll.Follow(held.Value, caretAt, width, rectSize.X);
+            }
+
+            if (scrolls && width > rectSize.X)
+            {
+                clipLeft = -rectSize.X * 0.5f;
+                clipRight = rectSize.X * 0.5f;
+            }
+            else if (text.ShrinkToFit && width > rectSize.X && rectSize.X > 0f)
             {
                 // Smaller letters are not pixel-snapped; a shrunken line is rare and short.
                 var fit = rectSize.X / width;
@@ -97,6 +117,7 @@ public sealed class TextPainter
 
             var x0 = text.Alignment switch
             {
+                _ when clipRight < float.PositiveInfinity => clipLeft - scroll,
                 Plakon.Engine.TextAlignment.Left => -rectSize.X * 0.5f,
                 Plakon.Engine.TextAlignment.Right => rectSize.X * 0.5f - width,
                 _ => -width * 0.5f,
@@ -110,10 +131,15 @@ public sealed class TextPainter
                 var to = Math.Min(marks.SelectionEnd, lineEnd) - lineStart;
                 var left = x0 + Measure(Compose(raw[..from]), font) * lineUnit;
                 var right = x0 + Measure(Compose(raw[..to]), font) * lineUnit;
-                FillBar(left, right, middle, text.FontSize, world, SelectionColour);
+                left = MathF.Max(left, clipLeft);
+                right = MathF.Min(right, clipRight);
+                if (right > left)
+                {
+                    FillBar(left, right, middle, text.FontSize, world, SelectionColour);
+                }
             }
 
-            DrawLine(line, font, x0, lineTop, lineUnit, world, shift, colour, pixelUnit);
+            DrawLine(line, font, x0, lineTop, lineUnit, world, shift, colour, pixelUnit, clipLeft, clipRight);
             caretX = x0 + width;
             caretY = middle;
             if (caretPending && marks.Caret >= lineStart && marks.Caret <= lineEnd)
@@ -221,7 +247,8 @@ public sealed class TextPainter
 
     private static Vector2 ToWindow(Vector2 local, in Matrix3x2 world, Vector2 shift) => Vector2.Transform(local, world) + shift;
 
-    private void DrawLine(ReadOnlySpan<char> line, GlyphAtlas font, float x0, float top, float unit, in Matrix3x2 world, Vector2 shift, RColor colour, float pixelUnit)
+    /// <summary>One line from <paramref name="x0"/>; whatever lies left of <paramref name="clipLeft"/> or right of <paramref name="clipRight"/> is not drawn.</summary>
+    private void DrawLine(ReadOnlySpan<char> line, GlyphAtlas font, float x0, float top, float unit, in Matrix3x2 world, Vector2 shift, RColor colour, float pixelUnit, float clipLeft, float clipRight)
     {
         var pen = x0;
         var previousPen = x0;
@@ -251,7 +278,10 @@ public sealed class TextPainter
 
             if (glyph.Missing)
             {
-                DrawBox(font, at, top, advance, unit, pixelUnit, world, shift, colour);
+                if (at >= clipLeft && at + advance <= clipRight)
+                {
+                    DrawBox(font, at, top, advance, unit, pixelUnit, world, shift, colour);
+                }
             }
             else if (glyph.HasPicture)
             {
@@ -259,18 +289,37 @@ public sealed class TextPainter
                 var upper = top - glyph.OffsetY * unit;
                 var right = left + glyph.Width * unit;
                 var lower = upper - glyph.Height * unit;
-                _batch.Quad(
-                    ToWindow(new Vector2(left, upper), world, shift),
-                    ToWindow(new Vector2(left, lower), world, shift),
-                    ToWindow(new Vector2(right, lower), world, shift),
-                    ToWindow(new Vector2(right, upper), world, shift),
-                    new Vector2(glyph.U0, glyph.V0),
-                    new Vector2(glyph.U0, glyph.V1),
-                    new Vector2(glyph.U1, glyph.V1),
-                    new Vector2(glyph.U1, glyph.V0),
-                    colour,
-                    glyph.Texture);
+                var u0 = glyph.U0;
+                var u1 = glyph.U1;
+                var shown = right > clipLeft && left < clipRight && right > left;
+                if (shown && (left < clipLeft || right > clipRight))
+                {
+                    // Cut the letter at the edge: the picture's part beyond it is left out with the quad's.
+                    var span = right - left;
+                    var cutLeft = MathF.Max(left, clipLeft);
+                    var cutRight = MathF.Min(right, clipRight);
+                    u0 = glyph.U0 + (glyph.U1 - glyph.U0) * ((cutLeft - left) / span);
+                    u1 = glyph.U0 + (glyph.U1 - glyph.U0) * ((cutRight - left) / span);
+                    left = cutLeft;
+                    right = cutRight;
+                }
+
+                if (shown)
+                {
+                    _batch.Quad(
+                        ToWindow(new Vector2(left, upper), world, shift),
+                        ToWindow(new Vector2(left, lower), world, shift),
+                        ToWindow(new Vector2(right, lower), world, shift),
+                        ToWindow(new Vector2(right, upper), world, shift),
+                        new Vector2(u0, glyph.V0),
+                        new Vector2(u0, glyph.V1),
+                        new Vector2(u1, glyph.V1),
+                        new Vector2(u1, glyph.V0),
+                        colour,
+                        glyph.Texture);
+                }
             }
+
 
             if (moves)
             {

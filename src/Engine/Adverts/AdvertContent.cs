@@ -1,7 +1,13 @@
 namespace Plakon.Engine.Adverts;
 
-/// <summary>One house advert: a title, a line under it and the colour it is drawn in.</summary>
-public sealed record HouseAdvert(string Title, string Line, Color Accent);
+/// <summary>
+/// One house advert: a title, a line under it and the colour it is drawn in. <see cref="AlreadyUsed"/> tells
+/// whether the player already uses what it promotes; such an advert is not shown.
+/// </summary>
+public sealed record HouseAdvert(string Title, string Line, Color Accent)
+{
+    public Func<bool>? AlreadyUsed { get; init; }
+}
 
 /// <summary>The colours of the advert screens in one theme.</summary>
 public sealed record AdvertLook(Color Card, Color Ink, Color Muted, Color Button, Color ButtonInk, Color Banner);
@@ -30,16 +36,22 @@ public sealed class AdvertContent
 
     public AdvertLook Current => IsDark() ? Dark : Light;
 
-    /// <summary>The next house advert, in turn; a plain one when the game gave none.</summary>
+    /// <summary>The next house advert, in turn, passing over those for what the player already uses; a plain one when none is left.</summary>
     public HouseAdvert Next()
     {
-        if (Adverts.Count == 0)
+        for (var tried = 0; tried < Adverts.Count; tried++)
         {
-            return new HouseAdvert("Advertisement", string.Empty, Current.Button);
+            var advert = Adverts[_next % Adverts.Count];
+            _next++;
+            if (!IsUsed(advert))
+            {
+                return advert;
+            }
         }
 
-        var advert = Adverts[_next % Adverts.Count];
-        _next++;
-        return advert;
+        return new HouseAdvert("Advertisement", string.Empty, Current.Button);
     }
+
+    /// <summary>Whether the player already uses what <paramref name="advert"/> promotes.</summary>
+    public bool IsUsed(HouseAdvert advert) => advert.AlreadyUsed?.Invoke() == true;
 }

@@ -12,6 +12,7 @@ public sealed class AdvertOverlay : Component
     public const int SortOrder = 1000;
 
     private readonly HashSet<object> _holders = new();
+    private AdService? _waiting;
 
     internal BannerStrip Banner = null!;
     internal InterstitialCard Interstitial = null!;
@@ -22,6 +23,15 @@ public sealed class AdvertOverlay : Component
     public bool IsInterstitialOpen => Interstitial.SceneObject.ActiveSelf;
 
     public bool IsConsentOpen => Consent.SceneObject.ActiveSelf;
+
+    /// <summary>An interstitial was taken and waits for the screens to stand still.</summary>
+    public bool IsInterstitialWaiting => _waiting is not null;
+
+    /// <summary>The banner strip's colour, which follows the theme.</summary>
+    public Color BannerColor => Banner.StripColor;
+
+    /// <summary>The banner's advert, while one is shown.</summary>
+    public HouseAdvert? BannerAdvert => IsBannerShown ? Banner.Advert : null;
 
     /// <summary>The world's advert screens, made on first use.</summary>
     public static AdvertOverlay Get(World world)
@@ -41,7 +51,23 @@ public sealed class AdvertOverlay : Component
 
     internal void OpenConsent(ConsentCallback callback) => Consent.Open(callback);
 
-    internal bool OpenInterstitial() => Interstitial.Open();
+    /// <summary>Opens the interstitial at the end of the first frame in which no screen slides (this frame's, at the earliest).</summary>
+    internal void QueueInterstitial(AdService service) => _waiting = service;
+
+    /// <summary>After every update of the frame, so a slide started or finished in this frame counts.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (_waiting is not { } service || service.IsScreenMoving())
+        {
+            return;
+        }
+
+        _waiting = null;
+        if (Interstitial.Open())
+        {
+            service.Shown();
+        }
+    }
 
     internal void ShowBanner(bool atTop) => Banner.Show(atTop);
 

@@ -13,6 +13,7 @@ internal sealed class BannerStrip : Component
     private Text _text = null!;
     private HouseAdvert? _advert;
     private bool? _dark;
+    private int _gamesSeen;
 
     public static BannerStrip Build(SceneObject root, AdvertContent content)
     {
@@ -33,23 +34,56 @@ internal sealed class BannerStrip : Component
     {
         var half = SceneObject.Parent!.Size.Y * 0.5f - Height * 0.5f;
         SceneObject.LocalPosition = new System.Numerics.Vector3(0f, atTop ? half : -half, 0f);
-        _advert = _content.Next();
-        var line = _advert.Line.Replace('\n', ' ');
-        _text.Content = string.IsNullOrEmpty(line) ? _advert.Title : $"{_advert.Title}: {line}";
+        Present(_content.Next());
         _dark = null;
         SceneObject.SetActive(true);
         Recolour();
     }
 
-    protected internal override void Update() => Recolour();
+    private void Present(HouseAdvert advert)
+    {
+        _advert = advert;
+        var line = advert.Line.Replace('\n', ' ');
+        _text.Content = string.IsNullOrEmpty(line) ? advert.Title : $"{advert.Title}: {line}";
+        _tag.Color = advert.Accent;
+    }
 
-    /// <summary>Follows the game's theme: a strip a shade off the background, the advert's colour on the tag.</summary>
+    public Color StripColor => _strip.Color;
+
+    public HouseAdvert? Advert => _advert;
+
+    /// <summary>After every update of the frame, so a theme changed anywhere in the frame is drawn in that frame.</summary>
+    protected internal override void LateUpdate()
+    {
+        // At the end of a game the player may have taken up what the banner promotes (the timed game, a name in the records).
+        var ended = AdService.Get(World).GamesEnded;
+        if (ended != _gamesSeen)
+        {
+            _gamesSeen = ended;
+            if (_advert is not null && _content.IsUsed(_advert))
+            {
+                Present(_content.Next());
+            }
+        }
+
+        Recolour();
+    }
+
+    /// <summary>
+    /// Follows the game's theme: a strip a shade off the background, the advert's colour on the tag. An
+    /// advert for what the player has just taken up (the dark theme) gives way to the next one.
+    /// </summary>
     private void Recolour()
     {
         var dark = _content.IsDark();
         if (dark == _dark || _advert is null)
         {
             return;
+        }
+
+        if (_dark is not null && _content.IsUsed(_advert))
+        {
+            Present(_content.Next());
         }
 
         _dark = dark;

@@ -76,6 +76,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Runs after every component's <see cref="Update"/> of the frame: for what must follow changes made anywhere in the frame.</summary>
+    protected internal virtual void LateUpdate()
+    {
+    }
+
     protected internal virtual void OnDisable()
     {
     }

@@ -6,7 +6,7 @@ namespace Plakon.Engine;
 /// One running game: its scene objects, its frame clock and its services. A host (the desktop window
 /// or a headless test host) owns the world and calls <see cref="Step"/> once per frame. The frame order is:
 /// input snapshot → pointer dispatch → keyboard to the focused field → component starts and updates →
-/// audio → pending destructions → scene switch.
+/// late updates → audio → pending destructions → scene switch.
 /// </summary>
 public sealed class World
 {
@@ -387,6 +387,16 @@ public sealed class World
             if (component.Started && component.IsActiveAndEnabled && !component.SceneObject.IsDestroying)
             {
                 component.Update();
+            }
+        }
+
+        count = _components.Count;
+        for (var i = 0; i < count && i < _components.Count; i++)
+        {
+            var component = _components[i];
+            if (component.Started && component.IsActiveAndEnabled && !component.SceneObject.IsDestroying)
+            {
+                component.LateUpdate();
             }
         }
     }

@@ -12,8 +12,10 @@ namespace Plakon.Engine;
 /// <para>The caret steps over whole text elements (a letter and its accents, a surrogate pair) and never
 /// splits one. Control characters are never accepted; pasted line breaks and tabs become spaces. The
 /// character limit counts Unicode scalar values; typing or pasting past it is refused (a paste is cut)
-/// and raises <see cref="OnLimitReached"/>. Setting <see cref="Text"/> from code raises no event and puts
-/// the caret at the end.</para>
+/// and raises <see cref="OnLimitReached"/>. A character the owner cannot keep (<see cref="AcceptsCharacter"/>)
+/// is refused as it is typed and left out of a paste, raising <see cref="OnCharacterRefused"/>, so the
+/// field never shows what its owner would store differently. Setting <see cref="Text"/> from code raises
+/// no event, leaves such characters out and puts the caret at the end.</para>
 /// </summary>
 public sealed class InputField : Component, IPointerDownHandler
 {
@@ -39,6 +41,12 @@ public sealed class InputField : Component, IPointerDownHandler
     /// <summary>Raised with <see cref="CharacterLimit"/> when the limit refused a typed character or cut a paste.</summary>
     public UiEvent<int> OnLimitReached { get; } = new();
 
+    /// <summary>What the owner takes beyond a one-line field's own rules (the characters it can store); none for all.</summary>
+    public Func<int, bool>? AcceptsCharacter { get; set; }
+
+    /// <summary>Raised with the character (a code point) that <see cref="AcceptsCharacter"/> refused, typed or in a paste.</summary>
+    public UiEvent<int> OnCharacterRefused { get; } = new();
+
     public bool IsFocused => World.FocusedField == this;
 
     public string Text
@@ -46,7 +54,7 @@ public sealed class InputField : Component, IPointerDownHandler
         get => _text;
         set
         {
-            _text = Sanitize(value ?? string.Empty, CharacterLimit);
+            _text = Sanitize(value ?? string.Empty, CharacterLimit, AcceptsCharacter);
             Collapse(_text.Length);
             Refresh();
         }
@@ -121,6 +129,12 @@ public sealed class InputField : Component, IPointerDownHandler
             return false;
         }
 
+        if (AcceptsCharacter is { } keeps && !keeps(codepoint))
+        {
+            OnCharacterRefused.Invoke(codepoint);
+            return false;
+        }
+
         if (RoomLeft() < 1)
         {
             OnLimitReached.Invoke(CharacterLimit);
@@ -133,12 +147,18 @@ public sealed class InputField : Component, IPointerDownHandler
 
     /// <summary>
     /// Pastes <paramref name="pasted"/> at the caret, replacing a selection: line breaks and tabs become
-    /// spaces (line breaks at the end are dropped), other refused characters are left out, and what does
-    /// not fit the limit is cut at a whole text element. Returns whether anything went in.
+    /// spaces (line breaks at the end are dropped), other refused characters are left out (those the owner
+    /// refuses raise <see cref="OnCharacterRefused"/> once), and what does not fit the limit is cut at a
+    /// whole text element. Returns whether anything went in.
     /// </summary>
     public bool Paste(string pasted)
     {
-        var clean = CleanPasted(pasted ?? string.Empty);
+        var clean = CleanPasted(pasted ?? string.Empty, AcceptsCharacter, out var refused);
+        if (refused is { } first)
+        {
+            OnCharacterRefused.Invoke(first);
+        }
+
         if (clean.Length == 0)
         {
             return false;
@@ -407,8 +427,9 @@ public sealed class InputField : Component, IPointerDownHandler
         return end == text.Length ? text : text[..end];
     }
 
-    private static string CleanPasted(string pasted)
+    private static string CleanPasted(string pasted, Func<int, bool>? keeps, out int? refused)
     {
+        refused = null;
         var builder = new StringBuilder(pasted.Length);
         var span = pasted.AsSpan().TrimEnd("\r\n\u0085\u2028\u2029");
         var i = 0;
@@ -430,6 +451,10 @@ public sealed class InputField : Component, IPointerDownHandler
             {
                 builder.Append(' ');
             }
+            else if (IsAccepted(rune.Value) && keeps is not null && !keeps(rune.Value))
+            {
+                refused ??= rune.Value;
+            }
             else if (IsAccepted(rune.Value))
             {
                 builder.Append(rune.ToString());
@@ -439,13 +464,13 @@ public sealed class InputField : Component, IPointerDownHandler
         return builder.ToString();
     }
 
-    private static string Sanitize(string text, int limit)
+    private static string Sanitize(string text, int limit, Func<int, bool>? keeps)
     {
         var builder = new StringBuilder(text.Length);
         var count = 0;
         foreach (var rune in text.EnumerateRunes())
         {
-            if (!IsAccepted(rune.Value))
+            if (!IsAccepted(rune.Value) || (keeps is not null && !keeps(rune.Value)))
             {
                 continue;
             }

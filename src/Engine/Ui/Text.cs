@@ -48,4 +48,10 @@ public sealed class Text : Graphic
 
     /// <summary>A line wider than the rectangle is drawn smaller until it fits, instead of running over its edges.</summary>
     public bool ShrinkToFit { get; set; }
+
+    /// <summary>
+    /// A text field's text: while it is edited, a line wider than the rectangle keeps its size and scrolls
+    /// sideways to keep the caret in view (<see cref="TextScroll"/>), cut at the rectangle's edges.
+    /// </summary>
+    public bool ScrollsWhenEdited { get; set; }
 }

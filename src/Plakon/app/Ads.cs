@@ -5,8 +5,10 @@ using Plakon.Engine.Adverts;
 /// <summary>
 /// The game's front to the advert service. On its first frame it asks for the consent question; after a
 /// yes it shows a banner at the top; the screens ask it for an interstitial advert at three moments. No
-/// advert is asked for before the question has been answered, either way. One is placed in the start
-/// scene and kept across loads; the rest of the game reaches it through <see cref="Singleton{T}.Instance"/>.
+/// advert is asked for before the question has been answered, either way; the service paces what it is
+/// asked for (see <see cref="AdService"/>), told of every game's end and of the screens' slides by this
+/// front. One is placed in the start scene and kept across loads; the rest of the game reaches it through
+/// <see cref="Singleton{T}.Instance"/>.
 /// </summary>
 public sealed class Ads : Singleton<Ads>
 {
@@ -38,11 +40,15 @@ public sealed class Ads : Singleton<Ads>
         _banner?.CreateBanner(World, "top");
     }
 
+    /// <summary>Tells the advert service that a game has ended; it shows no interstitial before the first end of a run.</summary>
+    public void GameEnded() => AdService.Get(World).NoteGameEnded();
+
     protected override void Awake()
     {
         base.Awake();
         SceneObject.KeepAcrossLoads();
         HouseAdverts.Provide(AdvertContent.Get(World));
+        AdService.Get(World).IsScreenMoving = ScreensMoving;
     }
 
     protected override void Start()
@@ -52,6 +58,13 @@ public sealed class Ads : Singleton<Ads>
         _gdpr = ConsentService.Get(World);
         _banner = BannerService.Get(World);
         _gdpr.ShowConsentDialog(World, new CustomGDPRCallback());
+    }
+
+    /// <summary>Whether a screen of the game scene is sliding (asked only while an interstitial waits).</summary>
+    private bool ScreensMoving()
+    {
+        var switcher = World.FindComponent<WindowSwitcher>();
+        return switcher?.Windows is { } windows && windows.Any(w => w is not null && !w.IsDestroyed && w.IsMovieng);
     }
 
     /// <summary>The consent gate: true once an answer of either kind is stored.</summary>

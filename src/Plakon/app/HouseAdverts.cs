@@ -3,14 +3,18 @@ using Plakon.Engine.Adverts;
 
 namespace Plakon;
 
-/// <summary>The game's own adverts, for its own modes and features, and the advert screens' colours in both themes.</summary>
+/// <summary>
+/// The game's own adverts, for its own modes and features, and the advert screens' colours in both themes.
+/// An advert for something the player already uses (the timed game, a name in the records, the dark
+/// theme) is passed over.
+/// </summary>
 public static class HouseAdverts
 {
     public static readonly HouseAdvert[] All =
     [
-        new("Try the timed game", "Eight seconds a move.\nHow far can you go?", DefaultColor.LIGHT_COLOR_8),
-        new("Beat your best", "Ten places in the records table.\nIs your name on it yet?", DefaultColor.LIGHT_COLOR_5),
-        new("Play in the dark", "The dark theme is one tap\naway on the main menu.", DefaultColor.LIGHT_COLOR_4),
+        new("Try the timed game", "Eight seconds a move.\nHow far can you go?", DefaultColor.LIGHT_COLOR_8) { AlreadyUsed = PlaysTimed },
+        new("Beat your best", "Ten places in the records table.\nIs your name on it yet?", DefaultColor.LIGHT_COLOR_5) { AlreadyUsed = HasNamedRecord },
+        new("Play in the dark", "The dark theme is one tap\naway on the main menu.", DefaultColor.LIGHT_COLOR_4) { AlreadyUsed = () => ColorUtility.IsDark },
         new("Clear two at once", "Fill a row and a column\nwith one figure.", DefaultColor.LIGHT_COLOR_1),
     ];
 
@@ -25,4 +29,12 @@ public static class HouseAdverts
         content.Light = new AdvertLook(DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND, Ui.InkLight, Ui.Grey, (Color)DefaultColor.LIGHT_COLOR_5, Color.White, new Color32(238, 241, 248, 255));
         content.Dark = new AdvertLook(new Color(0.2f, 0.2f, 0.21f, 1f), Ui.InkDark, Ui.Grey, new Color32(66, 120, 214, 255), Color.White, new Color32(48, 48, 52, 255));
     }
+
+    /// <summary>A timed game in progress or on record.</summary>
+    private static bool PlaysTimed() =>
+        (AccountPrefs.IsGameStart() && AccountPrefs.IsTimeGame()) || AccountPrefs.GetGameRecord().Any(r => r.IsTimeGame == 1 && r.Count > 0);
+
+    /// <summary>A record that carries a name the player typed.</summary>
+    private static bool HasNamedRecord() =>
+        AccountPrefs.GetGameRecord().Any(r => r.Count > 0 && r.Name != AccountPrefs.NoName && r.Name != GameUtility.ConstName);
 }

@@ -90,9 +90,16 @@ public static class GameUtility
         return (int)figure;
     }
 
-    /// <summary>Files a finished game's score as a provisional record (dropped when below the table) and saves.</summary>
+    /// <summary>Files a finished game's score as a provisional record (dropped when below the table or 0) and saves.</summary>
     public static void SaveEndGame(int count, int isTimeGame)
     {
+        if (count <= 0)
+        {
+            // A game without a point is no record, even in a table that still has empty rows of 0.
+            AccountPrefs.Save();
+            return;
+        }
+
         var records = AccountPrefs.GetGameRecord();
         // Newest first among equal scores: a score that ties the tenth row keeps its place in the table,
         // so the name the end-of-game screen asks for has a record to go to.

@@ -8,17 +8,31 @@ public static class EndGameScreen
     /// <summary>How many characters a name may have; the field shows its count against it.</summary>
     public const int NameLimit = 16;
 
+    /// <summary>Where the button stands under the name field.</summary>
+    public const float ButtonY = -520f;
+
+    /// <summary>Without the name field the button comes up under the score, and everything moves down by
+    /// <see cref="ShiftWithoutName"/> so the screen's content keeps the same middle as with the field.</summary>
+    public const float ButtonYWithoutName = -320f;
+
+    public const float ShiftWithoutName = -200f;
+
     public static EndGameWindowController Build(World world, SceneObject screens, Canvas canvas)
     {
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "EndGame");
         var end = screen.AddComponent<EndGameWindowController>();
-        end.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 640f, 760f, 166f, Pictures.LogoDark);
+        var content = Ui.Node(world, screen, "Content", 0f, 0f, screen.Size.X, screen.Size.Y);
+        end.Content = content;
+        end.ShiftWithoutName = ShiftWithoutName;
+        end.ButtonY = ButtonY;
+        end.ButtonYWithoutName = ButtonYWithoutName;
+        end.ImageLogo = Ui.Picture(world, content, "Logo", 0f, 640f, 760f, 166f, Pictures.LogoDark);
         end.SpriteLogo = [Pictures.LogoDark, Pictures.LogoLight];
-        Ui.InkLabel(world, screen, "Title", 0f, 390f, 900f, 110f, "Game over", 96f, bold: true);
-        Ui.Label(world, screen, "ScoreLabel", 0f, 270f, 600f, 60f, "Your score", 48f).Color = Ui.Grey;
-        end.CountScores = Ui.Label(world, screen, "CountScores", 0f, 150f, 900f, 170f, "0", 160f, bold: true);
-        end.InputFieldName = NameField(world, screen);
-        end.MainMenuButton = Ui.TextButton(world, screen, "MainMenuButton", 0f, -520f, "Main menu", MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
+        Ui.InkLabel(world, content, "Title", 0f, 390f, 900f, 110f, "Game over", 96f, bold: true);
+        Ui.Label(world, content, "ScoreLabel", 0f, 270f, 600f, 60f, "Your score", 48f).Color = Ui.Grey;
+        end.CountScores = Ui.Label(world, content, "CountScores", 0f, 150f, 900f, 170f, "0", 160f, bold: true);
+        end.InputFieldName = NameField(world, content);
+        end.MainMenuButton = Ui.TextButton(world, screen, "MainMenuButton", 0f, ButtonY, "Main menu", MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
         return end;
     }
 
@@ -32,8 +46,13 @@ public static class EndGameScreen
         Ui.Label(world, obj, "Prompt", 0f, 125f, 760f, 60f, "New record! Type your name:", 46f).Color = MainMenuScreen.Timed;
         var field = obj.AddComponent<InputField>();
         field.CharacterLimit = NameLimit;
+        // A name wider than the field scrolls with the caret while it is typed and is drawn smaller to fit once it is not.
         field.TextComponent = Ui.Label(world, obj, "Text", 0f, 0f, 680f, 110f, string.Empty, 64f, bold: true);
+        field.TextComponent.ShrinkToFit = true;
+        field.TextComponent.ScrollsWhenEdited = true;
+        field.AcceptsCharacter = RecordName.CanKeep;
         field.Placeholder = Ui.Label(world, obj, "Placeholder", 0f, 0f, 680f, 110f, "your name", 56f);
+        field.Placeholder.Color = EndGameWindowController.PlaceholderLight;
         var counter = obj.AddComponent<FieldCounter>();
         counter.Field = field;
         counter.Counter = Ui.Label(world, obj, "Counter", 300f, -100f, 200f, 50f, "0 / 16", 38f, alignment: TextAlignment.Right);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Plakon.Engine;
 
 namespace Plakon;
@@ -6,10 +7,17 @@ namespace Plakon;
 /// <summary>
 /// The end of a game: the final score, a name field when the score has made the records table, and one
 /// button back to the main menu that files the typed name (or "no name") into the provisional record.
-/// The name is filed as typed, blanks included.
+/// The name is filed as typed, blanks included; the game closing while this screen is shown (the window
+/// closed, a signal, the display lost) files it the same way. Without the name field the rest of the
+/// screen closes up around the middle.
 /// </summary>
 public sealed class EndGameWindowController : Window
 {
+    /// <summary>The placeholder's grey on the light and on the dark field: it reads as a hint, not as a name.</summary>
+    public static readonly Color PlaceholderLight = new(0.52f, 0.52f, 0.54f, 1f);
+
+    public static readonly Color PlaceholderDark = new(0.66f, 0.66f, 0.68f, 1f);
+
     public WindowSwitcher WindowSwitcher = null!;
 
     /// <summary>[0] the logo shown in the dark theme, [1] in the light theme.</summary>
@@ -20,6 +28,13 @@ public sealed class EndGameWindowController : Window
     public InputField InputFieldName = null!;
     public MenuButton MainMenuButton = null!;
 
+    /// <summary>Everything above the button; moved down by <see cref="ShiftWithoutName"/> when there is no name field.</summary>
+    public SceneObject? Content;
+
+    public float ShiftWithoutName;
+    public float ButtonY;
+    public float ButtonYWithoutName;
+
     private string _name = string.Empty;
 
     /// <summary>Shows the final score and prepares the name entry; the saved game is reset behind it.</summary>
@@ -27,7 +42,8 @@ public sealed class EndGameWindowController : Window
     {
         var dark = ColorUtility.IsDark;
         var ink = dark ? Color.White : Color.Black;
-        CountScores.Content = AccountPrefs.GetGameCounts().ToString(CultureInfo.InvariantCulture);
+        var score = AccountPrefs.GetGameCounts();
+        CountScores.Content = score.ToString(CultureInfo.InvariantCulture);
         ImageLogo.Sprite = SpriteLogo[dark ? 0 : 1];
         CountScores.Color = ink;
         if (InputFieldName.TextComponent is { } shown)
@@ -37,14 +53,22 @@ public sealed class EndGameWindowController : Window
 
         if (InputFieldName.Placeholder is { } placeholder)
         {
-            placeholder.Color = ink;
+            placeholder.Color = dark ? PlaceholderDark : PlaceholderLight;
         }
 
+        // What the field shows is what the button files: nothing typed yet for this game.
         InputFieldName.Text = string.Empty;
+        _name = string.Empty;
         var records = AccountPrefs.GetGameRecord();
         var lowest = records[^1].Count;
-        InputFieldName.SceneObject.SetActive(AccountPrefs.GetGameCounts() >= lowest);
+        // A game of 0 points is no record: it makes none and asks for no name.
+        Layout(score > 0 && score >= lowest);
         GameUtility.NewGame(false);
+        if (Singleton<Ads>.Instance is { } ads)
+        {
+            ads.GameEnded();
+            ads.ShowInterstitialAds();
+        }
     }
 
     public void SubmitName(string text) => _name = text;
@@ -53,12 +77,7 @@ public sealed class EndGameWindowController : Window
 
     public void OnClickButtonMainMenu(MenuButton menuButton)
     {
-        if (_name == string.Empty)
-        {
-            _name = AccountPrefs.NoName;
-        }
-
-        GameUtility.SaveNameToRecordTable(_name);
+        FileName();
         WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.FINISH_GAME, WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumDirection.Right);
     }
 
@@ -70,5 +89,36 @@ public sealed class EndGameWindowController : Window
         MainMenuButton.OnClickButton = OnClickButtonMainMenu;
     }
 
-    protected override void OnEnable() => Singleton<Ads>.Instance?.ShowInterstitialAds();
+    /// <summary>The game ends while this screen is shown: the typed name is filed as the button would file it.</summary>
+    protected override void OnDestroy()
+    {
+        if (WindowSwitcher is not null && WindowSwitcher.SwitchWindow == WindowSwitcher.EnumWindow.FINISH_GAME)
+        {
+            FileName();
+            Log.Info("The name on the end-of-game screen is filed as the game closes");
+        }
+    }
+
+    private void FileName()
+    {
+        if (_name == string.Empty)
+        {
+            _name = AccountPrefs.NoName;
+        }
+
+        GameUtility.SaveNameToRecordTable(_name);
+    }
+
+    /// <summary>With the name field, or without it and the rest closed up around the same middle.</summary>
+    private void Layout(bool withName)
+    {
+        InputFieldName.SceneObject.SetActive(withName);
+        if (Content is not null)
+        {
+            Content.LocalPosition = new Vector3(0f, withName ? 0f : ShiftWithoutName, 0f);
+        }
+
+        var button = MainMenuButton.SceneObject;
+        button.LocalPosition = new Vector3(button.LocalPosition.X, withName ? ButtonY : ButtonYWithoutName, button.LocalPosition.Z);
+    }
 }

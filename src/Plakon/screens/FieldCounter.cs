@@ -6,7 +6,7 @@ namespace Plakon;
 /// <summary>
 /// Shows how many characters a text field holds out of how many it takes ("7 / 16"), so its limit is seen
 /// rather than felt: the counter takes the warning colour once the field is full, and flashes brighter for
-/// a moment when a letter or a paste did not fit.
+/// a moment when a letter or a paste did not fit, or when a character was refused.
 /// </summary>
 public sealed class FieldCounter : Component
 {
@@ -20,7 +20,14 @@ public sealed class FieldCounter : Component
     private int _shown = -1;
     private float _flash;
 
-    protected override void Awake() => Field.OnLimitReached.AddListener(_ => _flash = FlashTime);
+    /// <summary>How strongly the counter flashes just now: 1 right after a refusal, down to 0.</summary>
+    public float Flash => _flash / FlashTime;
+
+    protected override void Awake()
+    {
+        Field.OnLimitReached.AddListener(_ => _flash = FlashTime);
+        Field.OnCharacterRefused.AddListener(_ => _flash = FlashTime);
+    }
 
     protected override void Update()
     {

@@ -12,6 +12,8 @@ public sealed class AdvertTests
     private const string Interstitial = "===== Show Interstitial Ads =====";
     private const string Banner = "===== Show Banner Ads =====";
     private const string Unanswered = "ERROR: GDPR have 'NO_CONSENT' status.";
+    private const string NotStarted = "ERROR: GDPR not initialized";
+    private const string Shown = "Adverts: interstitial shown";
 
     private static AdvertOverlay Overlay(GameFixture game) => AdvertOverlay.Get(game.World);
 
@@ -31,7 +33,9 @@ public sealed class AdvertTests
         using var log = Log.Capture();
         using var game = new GameFixture(withAds: true);
         Assert.True(Overlay(game).IsConsentOpen);
-        Assert.Equal(1, Count(log, "ERROR: GDPR not initialized"));
+        Assert.Equal(0, Count(log, NotStarted));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        game.Ads!.GameEnded();
 
         game.Input.Click((answer == Answer.Yes ? Overlay(game).YesButton : Overlay(game).NoButton).ScreenPosition);
 
@@ -105,7 +109,9 @@ public sealed class AdvertTests
         using var game = new GameFixture(withAds: true);
         game.Input.Click(Overlay(game).NoButton.ScreenPosition);
         game.StartFromMenu(timed: true);
+        game.Ads!.GameEnded();
         Singleton<Ads>.Instance!.ShowInterstitialAds();
+        game.Host.Step();
         var overlay = Overlay(game);
         Assert.True(overlay.IsInterstitialOpen);
 
@@ -134,8 +140,10 @@ public sealed class AdvertTests
     {
         using var game = new GameFixture(withAds: true);
         game.Input.Click(Overlay(game).YesButton.ScreenPosition);
+        game.Ads!.GameEnded();
         game.StartFromMenu();
         var overlay = Overlay(game);
+        Assert.True(overlay.IsInterstitialOpen);
         game.Host.Run(3.1f);
 
         game.Back();
@@ -145,5 +153,209 @@ public sealed class AdvertTests
         Assert.Equal(EnumWindow.GAME, game.InView);
         game.Back().Settle();
         Assert.Equal(EnumWindow.PAUSE_WINDOW, game.InView);
+    }
+
+    /// <summary>Plays a timed game that ends by its clock with <paramref name="score"/> points and waits for the end screen.</summary>
+    private static void EndTimedGame(GameFixture game, int score)
+    {
+        game.StartFromMenu(timed: true);
+        game.Game.GameScores = score;
+        game.Game.SaveGame();
+        game.Host.Run(8.2f);
+        game.Settle();
+        Assert.Equal(EnumWindow.FINISH_GAME, game.InView);
+    }
+
+    /// <summary>Closes an open interstitial once its close button shows.</summary>
+    private static void CloseAdvert(GameFixture game)
+    {
+        var overlay = Overlay(game);
+        game.Host.Run(3.1f);
+        game.Input.Click(overlay.CloseButton.ScreenPosition);
+        Assert.False(overlay.IsInterstitialOpen);
+    }
+
+    [Fact]
+    public void Interstitials_wait_for_a_first_finished_game_and_then_come_at_most_once_in_three_minutes_of_play()
+    {
+        using var log = Log.Capture();
+        using var game = new GameFixture(withAds: true);
+        game.Input.Click(Overlay(game).NoButton.ScreenPosition);
+
+        // A classic game before any game has ended: the front asks, the service shows nothing.
+        game.StartFromMenu();
+        Assert.Equal(1, Count(log, Interstitial));
+        Assert.Equal(0, Count(log, Shown));
+        Assert.False(Overlay(game).IsInterstitialOpen);
+        game.Click(game.Scene.Gui.ButtonPause).Click(game.Scene.Pause.MainMenyButton);
+        Assert.Equal(0, Count(log, Shown));
+
+        // Two quick games: the first one's end brings one advert, nothing else does.
+        EndTimedGame(game, 40);
+        Assert.True(Overlay(game).IsInterstitialOpen);
+        CloseAdvert(game);
+        game.Click(game.Scene.EndGame.MainMenuButton);
+        game.StartFromMenu();
+        Assert.False(Overlay(game).IsInterstitialOpen);
+        game.Click(game.Scene.Gui.ButtonPause).Click(game.Scene.Pause.MainMenyButton);
+        EndTimedGame(game, 30);
+        game.Click(game.Scene.EndGame.MainMenuButton);
+        Assert.Equal(1, Count(log, Shown));
+        Assert.Equal(6, Count(log, Interstitial));
+
+        // Three minutes of play later (the world's clock, which stood still under the advert) the next one comes.
+        var shownAt = game.World.Time;
+        game.Host.TimeStep = 0.5f;
+        game.Host.Run(AdService.MinimumInterval - 30f);
+        game.Host.TimeStep = 1f / 60f;
+        game.StartFromMenu();
+        Assert.Equal(1, Count(log, Shown));
+        game.Click(game.Scene.Gui.ButtonPause).Click(game.Scene.Pause.MainMenyButton);
+        game.Host.Run(30f);
+        Assert.True(game.World.Time - shownAt >= AdService.MinimumInterval);
+        game.StartFromMenu();
+        Assert.Equal(2, Count(log, Shown));
+        Assert.True(Overlay(game).IsInterstitialOpen);
+    }
+
+    [Theory]
+    [InlineData(EnumWindow.MAIN_MENU)]
+    [InlineData(EnumWindow.PAUSE_WINDOW)]
+    [InlineData(EnumWindow.GAME)]
+    public void The_interstitial_waits_for_the_slide_in_progress_to_settle_before_it_covers_the_screen(EnumWindow from)
+    {
+        using var game = new GameFixture(withAds: true);
+        game.Input.Click(Overlay(game).NoButton.ScreenPosition);
+        if (from == EnumWindow.MAIN_MENU)
+        {
+            game.Ads!.GameEnded();
+            game.Click(game.Scene.Menu.NewGameButton, settle: false);
+        }
+        else if (from == EnumWindow.PAUSE_WINDOW)
+        {
+            game.StartFromMenu().Click(game.Scene.Gui.ButtonPause);
+            game.Ads!.GameEnded();
+            game.Click(game.Scene.Pause.MainMenyButton, settle: false);
+        }
+        else
+        {
+            // The end of a game: its screen asks as it slides in.
+            game.StartFromMenu(timed: true);
+            game.Game.GameScores = 20;
+            game.Game.SaveGame();
+        }
+
+        var overlay = Overlay(game);
+        var waited = 0;
+        for (var frame = 0; frame < 1200 && !overlay.IsInterstitialOpen; frame++)
+        {
+            var sliding = game.Switcher.Windows.Any(w => w.CurrentPosition != w.NewPositionWindow);
+            if (overlay.IsInterstitialWaiting)
+            {
+                waited++;
+                Assert.True(game.World.TimeScale > 0f, "the game runs on while the advert waits");
+            }
+
+            Assert.True(!sliding || !overlay.IsInterstitialOpen);
+            game.Host.Step();
+        }
+
+        Assert.True(overlay.IsInterstitialOpen);
+        Assert.True(waited > 1, "the advert waited for the slide");
+        Assert.All(game.Switcher.Windows, w => Assert.Equal(w.NewPositionWindow, w.CurrentPosition));
+        Assert.Equal(0f, game.Screen(game.InView).CurrentPosition);
+    }
+
+    [Fact]
+    public void The_banner_takes_the_new_theme_in_the_frame_the_theme_changes_wherever_in_the_frame_it_changes()
+    {
+        using var game = new GameFixture(withAds: true);
+        game.Input.Click(Overlay(game).YesButton.ScreenPosition);
+        var overlay = Overlay(game);
+        var light = overlay.BannerColor;
+        // A theme switch made by a component that updates after the banner (as keyboard commands are).
+        var switcher = game.World.Build(() => game.World.CreateObject("ThemeSwitch").AddComponent<ThemeSwitchProbe>());
+
+        switcher.SwitchNext = true;
+        game.Host.Step();
+
+        Assert.True(ColorUtility.IsDark);
+        Assert.NotEqual(light, overlay.BannerColor);
+        var dark = overlay.BannerColor;
+        game.Click(game.Scene.Menu.NewGameButton).Click(game.Scene.Gui.ButtonPause);
+        game.Input.Click(game.Scene.Pause.SwitchColorButton.SceneObject.ScreenPosition);
+        Assert.False(ColorUtility.IsDark);
+        Assert.Equal(light, overlay.BannerColor);
+        game.Input.Click(game.Scene.Pause.SwitchColorButton.SceneObject.ScreenPosition);
+        Assert.Equal(dark, overlay.BannerColor);
+        Assert.NotEqual("Play in the dark", overlay.BannerAdvert!.Title);
+    }
+
+    [Fact]
+    public void The_banner_s_advert_for_the_timed_game_gives_way_once_the_player_has_ended_one()
+    {
+        using var game = new GameFixture(withAds: true);
+        game.Input.Click(Overlay(game).YesButton.ScreenPosition);
+        Assert.Equal("Try the timed game", Overlay(game).BannerAdvert!.Title);
+
+        EndTimedGame(game, 25);
+
+        Assert.NotEqual("Try the timed game", Overlay(game).BannerAdvert!.Title);
+    }
+
+    public enum Uses
+    {
+        Nothing,
+        DarkTheme,
+        TimedGame,
+        NamedRecord,
+        All,
+    }
+
+    [Theory]
+    [InlineData(Uses.Nothing, new[] { "Try the timed game", "Beat your best", "Play in the dark", "Clear two at once" })]
+    [InlineData(Uses.DarkTheme, new[] { "Try the timed game", "Beat your best", "Clear two at once" })]
+    [InlineData(Uses.TimedGame, new[] { "Beat your best", "Play in the dark", "Clear two at once" })]
+    [InlineData(Uses.NamedRecord, new[] { "Try the timed game", "Play in the dark", "Clear two at once" })]
+    [InlineData(Uses.All, new[] { "Clear two at once" })]
+    public void House_adverts_never_promote_what_the_player_already_uses(Uses uses, string[] expected)
+    {
+        using var game = new GameFixture(withAds: true, beforeStart: () =>
+        {
+            var records = AccountPrefs.GetGameRecord();
+            if (uses is Uses.TimedGame or Uses.All)
+            {
+                records.Add(new RecordStructure { Name = AccountPrefs.NoName, Count = 45, IsTimeGame = 1 });
+            }
+
+            if (uses is Uses.NamedRecord or Uses.All)
+            {
+                records.Add(new RecordStructure { Name = "Ann", Count = 30, IsTimeGame = 0 });
+            }
+
+            AccountPrefs.SetGameRecord(records);
+            AccountPrefs.SetChangeColor(uses is Uses.DarkTheme or Uses.All);
+            AccountPrefs.Save();
+        });
+        var content = AdvertContent.Get(game.World);
+
+        var shown = Enumerable.Range(0, 12).Select(_ => content.Next().Title).ToHashSet();
+
+        Assert.Equal(expected.ToHashSet(), shown);
+    }
+
+    private sealed class ThemeSwitchProbe : Component
+    {
+        public bool SwitchNext;
+
+        protected override void Update()
+        {
+            if (SwitchNext)
+            {
+                SwitchNext = false;
+                ColorUtility.IsDark = !ColorUtility.IsDark;
+                AccountPrefs.SetChangeColor(ColorUtility.IsDark);
+            }
+        }
     }
 }

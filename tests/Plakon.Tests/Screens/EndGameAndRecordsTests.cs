@@ -76,7 +76,9 @@ public sealed class EndGameAndRecordsTests
 
         Assert.Equal(ink, end.CountScores.Color);
         Assert.Equal(ink, end.InputFieldName.TextComponent!.Color);
-        Assert.Equal(ink, end.InputFieldName.Placeholder!.Color);
+        // The placeholder is a hint in grey, never taken for a typed name.
+        Assert.Equal(dark ? EndGameWindowController.PlaceholderDark : EndGameWindowController.PlaceholderLight, end.InputFieldName.Placeholder!.Color);
+        Assert.NotEqual(ink, end.InputFieldName.Placeholder!.Color);
         Assert.Equal(dark ? Pictures.LogoDark : Pictures.LogoLight, end.ImageLogo.Sprite);
     }
 
@@ -125,5 +127,152 @@ public sealed class EndGameAndRecordsTests
 
         Assert.Equal(EnumWindow.MAIN_MENU, second.InView);
         Assert.Equal(("no name", 33), (AccountPrefs.GetGameRecord()[0].Name, AccountPrefs.GetGameRecord()[0].Count));
+    }
+
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 100, 90, 80, 70, 60, 50, 40, 30, 0, 0 })]
+    public void A_game_of_0_points_makes_no_record_and_asks_for_no_name(int[] table)
+    {
+        using var game = new GameFixture(beforeStart: () =>
+        {
+            if (table.Length > 0)
+            {
+                Table(table);
+            }
+        });
+        var before = AccountPrefs.GetGameRecord().Select(r => (r.Name, r.Count)).ToList();
+
+        EndWith(game, 0);
+
+        Assert.Equal("0", game.Scene.EndGame.CountScores.Content);
+        Assert.False(game.Scene.EndGame.InputFieldName.SceneObject.ActiveSelf);
+        AccountPrefs.Reload();
+        Assert.Equal(before, AccountPrefs.GetGameRecord().Select(r => (r.Name, r.Count)).ToList());
+        game.Click(game.Scene.EndGame.MainMenuButton);
+        AccountPrefs.Reload();
+        Assert.Equal(before, AccountPrefs.GetGameRecord().Select(r => (r.Name, r.Count)).ToList());
+    }
+
+    public enum Typing
+    {
+        NameAndEnter,
+        NameStillEditing,
+        Nothing,
+    }
+
+    [Theory]
+    [InlineData(Typing.NameAndEnter, "Ada")]
+    [InlineData(Typing.NameStillEditing, "Ada")]
+    [InlineData(Typing.Nothing, "no name")]
+    public void Closing_the_game_on_the_end_screen_files_the_typed_name_as_the_button_would(Typing typing, string filed)
+    {
+        var first = new GameFixture();
+        EndWith(first, 77);
+        if (typing != Typing.Nothing)
+        {
+            first.Input.Click(first.Scene.EndGame.InputFieldName.SceneObject.ScreenPosition).Type("Ada");
+            if (typing == Typing.NameAndEnter)
+            {
+                first.Input.Key(Key.Enter);
+            }
+        }
+
+        // The window closed, a signal or the display lost: every one ends the world, which runs the destroy hooks.
+        using var second = first.Restart();
+
+        Assert.Equal(EnumWindow.MAIN_MENU, second.InView);
+        var top = AccountPrefs.GetGameRecord()[0];
+        Assert.Equal((filed, 77), (top.Name, top.Count));
+        second.Click(second.Scene.Menu.RecordButton);
+        Assert.Equal(filed, second.Scene.Records.Rows[0].Name.Content);
+    }
+
+    [Fact]
+    public void The_name_of_one_game_is_never_filed_for_the_next_and_leaving_by_the_button_files_only_once()
+    {
+        var first = new GameFixture();
+        EndWith(first, 60);
+        first.Input.Click(first.Scene.EndGame.InputFieldName.SceneObject.ScreenPosition).Type("Ada").Key(Key.Enter);
+        first.Click(first.Scene.EndGame.MainMenuButton);
+        EndWith(first, 50);
+        first.Click(first.Scene.EndGame.MainMenuButton);
+        EndWith(first, 40);
+
+        using var second = first.Restart();
+
+        Assert.Equal(
+            [("Ada", 60), ("no name", 50), ("no name", 40)],
+            AccountPrefs.GetGameRecord().Take(3).Select(r => (r.Name, r.Count)));
+    }
+
+    [Theory]
+    [InlineData("A\uFFFDB", null, "AB", true)]
+    [InlineData(null, "C\uFFFDD", "CD", true)]
+    [InlineData("Zoë", "\uD83D\uDE00", "Zoë\uD83D\uDE00", false)]
+    public void A_character_the_save_file_cannot_keep_is_refused_with_the_full_field_s_flash_and_the_stored_name_is_the_shown_one(string? typed, string? pasted, string shown, bool flashes)
+    {
+        var first = new GameFixture();
+        EndWith(first, 90);
+        var field = first.Scene.EndGame.InputFieldName;
+        var counter = field.SceneObject.GetComponent<FieldCounter>()!;
+        first.Input.Click(field.SceneObject.ScreenPosition);
+        if (typed is not null)
+        {
+            first.Input.Type(System.Text.RegularExpressions.Regex.Unescape(typed));
+        }
+
+        if (pasted is not null)
+        {
+            first.World.Input.Clipboard.SetText(System.Text.RegularExpressions.Regex.Unescape(pasted));
+            first.Input.Key(Key.V, KeyModifiers.Control);
+        }
+
+        var expected = System.Text.RegularExpressions.Regex.Unescape(shown);
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(expected, field.TextComponent!.Content);
+        Assert.Equal(flashes, counter.Flash > 0f);
+        Assert.Equal(flashes, counter.Counter.SceneObject.LocalScale.X > 1f);
+        first.Input.Key(Key.Enter);
+        first.Click(first.Scene.EndGame.MainMenuButton);
+
+        using var second = first.Restart();
+        Assert.Equal((expected, 90), (AccountPrefs.GetGameRecord()[0].Name, AccountPrefs.GetGameRecord()[0].Count));
+        Assert.Equal(10, AccountPrefs.GetGameRecord().Count);
+    }
+
+    /// <summary>The top and bottom of what the end screen shows, in the screen's frame.</summary>
+    private static (float Top, float Bottom) Extent(EndGameWindowController end)
+    {
+        var logo = end.ImageLogo.SceneObject;
+        var button = end.MainMenuButton.SceneObject;
+        var top = logo.Parent!.LocalPosition.Y + logo.LocalPosition.Y + logo.Size.Y * 0.5f;
+        var bottom = button.LocalPosition.Y - button.Size.Y * 0.5f;
+        return (top, bottom);
+    }
+
+    [Fact]
+    public void Without_the_name_field_the_end_screen_closes_up_around_the_same_middle()
+    {
+        using var game = new GameFixture(beforeStart: () => Table(100, 90, 80, 70, 60, 55, 54, 53, 52, 50));
+        var end = game.Scene.EndGame;
+        EndWith(game, 70);
+        Assert.True(end.InputFieldName.SceneObject.ActiveSelf);
+        var (top, bottom) = Extent(end);
+        game.Click(end.MainMenuButton);
+
+        EndWith(game, 20);
+
+        Assert.False(end.InputFieldName.SceneObject.ActiveSelf);
+        var (closedTop, closedBottom) = Extent(end);
+        Assert.Equal((top + bottom) * 0.5f, (closedTop + closedBottom) * 0.5f, 1);
+        // No room is left where the field was: the button follows the score as closely as the field follows it.
+        var score = end.CountScores.SceneObject;
+        var scoreBottom = score.Parent!.LocalPosition.Y + score.LocalPosition.Y - score.Size.Y * 0.5f;
+        var buttonTop = end.MainMenuButton.SceneObject.LocalPosition.Y + end.MainMenuButton.SceneObject.Size.Y * 0.5f;
+        Assert.InRange(scoreBottom - buttonTop, 40f, 160f);
+        game.Click(end.MainMenuButton);
+        EndWith(game, 80);
+        Assert.Equal((top, bottom), Extent(end));
     }
 }
