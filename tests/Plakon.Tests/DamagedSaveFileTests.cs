@@ -133,11 +133,14 @@ public sealed class DamagedSaveFileTests
 
         using var log = Log.Capture();
         var board = AccountPrefs.GetGameMatrix();
+        AccountPrefs.SetSound(true);
+        AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
 
         var expected = codes.Select(int.Parse).ToArray();
         expected[1] = 12;
         Assert.Equal(expected, board.SelectMany(column => column));
-        Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains("GAME_MATRIX", StringComparison.Ordinal));
+        Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains("(entry \"GAME_MATRIX\")", StringComparison.Ordinal) && text.Contains(".damaged.1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -145,14 +148,14 @@ public sealed class DamagedSaveFileTests
     {
         using var folder = new TempFolder();
         var save = Path.Combine(folder.Path, AccountPrefs.SaveFileName);
-        byte[][] damaged = ["A : 1 : System.Int33\n"u8.ToArray(), "B : 2 : System.Int33\n"u8.ToArray()];
+        byte[][] damaged = ["A : +1 : System.Int32\n"u8.ToArray(), "B :  2 : System.Int32\n"u8.ToArray()];
         using var log = Log.Capture();
         foreach (var bytes in damaged)
         {
             File.WriteAllBytes(save, bytes);
             var store = new PrefsStore(save);
             store.SetInt("C", 3);
-            store.Save();
+            store.SaveNow();
         }
 
         Assert.Equal(damaged[0], File.ReadAllBytes(save + ".damaged.1"));

@@ -33,7 +33,8 @@ public sealed class InstanceLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: the process id goes straight to the file or fails here, never later at the release.
+            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException e) when (e.HResult is WouldBlock or WouldBlockBsd)
         {
@@ -74,7 +75,18 @@ public sealed class InstanceLock : IDisposable
         return new InstanceLock(file);
     }
 
-    public void Dispose() => _file.Dispose();
+    /// <summary>Lets the lock go; a failure there (a full disk, a folder removed) never ends the program.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _file.Dispose();
+        }
+        catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
+        {
+            // Closing the file drops the lock whatever the error; the process ends soon after anyway.
+        }
+    }
 
     private static string Running(string folder) => $"Plakon is already running with the data folder {folder}; close that window first.";
 }

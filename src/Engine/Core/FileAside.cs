@@ -1,13 +1,13 @@
 using System.Globalization;
 
-namespace Plakon;
+namespace Plakon.Engine;
 
 /// <summary>
-/// Copies of a save file the game could not read whole, kept beside it under numbered names
+/// Copies of a file the game could not read whole, kept beside it under numbered names
 /// ("plakon.sav.damaged.1", "plakon.sav.damaged.2", ...): a later copy takes the next free number and
 /// never replaces an earlier one.
 /// </summary>
-internal static class SaveFileAside
+public static class FileAside
 {
     private const int MostCopies = 9999;
 
