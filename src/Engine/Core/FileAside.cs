@@ -47,7 +47,8 @@ public static class FileAside
                 continue;
             }
 
-            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
+            // A folder, or a link to one: the name itself is moved (a link stays a link).
+            if (Directory.Exists(path))
             {
                 Directory.Move(path, name);
             }

@@ -14,8 +14,8 @@ namespace Plakon.Engine;
 /// <item>A file that could not be read (a pipe, a device, a folder, far too large, a read error) is moved
 /// aside unread as <c>NAME.unreadable.N</c>.</item>
 /// <item>A file that was read, but whose bytes are not what the game would write for what it read from it
-/// (<see cref="ReadAs"/>), is copied as it was to <c>NAME.damaged.N</c>, and one line names the copy and
-/// the first difference. That covers every kind of damage alike: a missing entry, an odd number, a broken
+/// (<see cref="ReadAs"/>), is copied as it was to <c>NAME.damaged.N</c> before the write that would replace
+/// what the game could not keep, and one line names the copy and the first difference. That covers every kind of damage alike: a missing entry, an odd number, a broken
 /// line, invalid text.</item>
 /// </list>
 /// Without the copy there is no write. A write goes to a temporary file beside the target, flushed to disk,
@@ -93,8 +93,10 @@ public sealed class KeptFile
     }
 
     /// <summary>
-    /// Tells what the game would write for what it read from the file. When that is not the file's bytes, the
-    /// file is copied as it was before the first write over it.
+    /// Tells what the game would write for what it read from the file so far (the owner tells again when the
+    /// game reads more of it). When that is not the file's bytes, the file as it was read is copied aside
+    /// before the next write, once: its bytes are kept until then, so a part of the file the game reads only
+    /// after its first write is still kept.
     /// </summary>
     /// <param name="written">The bytes the game would write for what it read.</param>
     /// <param name="place">Names the part of <paramref name="written"/> that holds a byte offset, for the log ("entry "GAME_MATRIX"").</param>
@@ -109,17 +111,21 @@ public sealed class KeptFile
 
     /// <summary>
     /// Replaces the file with <paramref name="bytes"/>, keeping aside first what a load could not keep.
-    /// Throws the failure (the file is then as it was, or its copy is kept).
+    /// Throws the failure (the file is then as it was, or its copy is kept). Nothing is written into a data
+    /// folder that another copy of the game took over while this one ran.
     /// </summary>
     public void Write(byte[] bytes)
     {
+        if (InstanceLock.Current is { } folderLock && !folderLock.CheckBeforeWrite(Path))
+        {
+            throw new DataFolderTakenException(Path);
+        }
+
         lock (_gate)
         {
             KeepUnreadable();
             KeepDamaged();
             WriteWhole(bytes);
-            _original = null;
-            _readAs = null;
         }
     }
 
@@ -213,6 +219,7 @@ public sealed class KeptFile
         }
 
         Log.Warning($"the {What} was not as the game writes it ({FirstDifference(_original, _readAs, _place)}); it is kept as it was in {copy}");
+        // One copy holds all of it; later writes need none.
         _original = null;
     }
 

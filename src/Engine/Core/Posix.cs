@@ -15,6 +15,9 @@ internal static class Posix
     private const int ModeOffset = 28;
     private const int SizeOffset = 40;
     private const int HomeOffset = 32;
+    private const int InodeOffset = 32;
+    private const int DeviceMajorOffset = 136;
+    private const int DeviceMinorOffset = 140;
 
     /// <summary>The file type bits and size of <paramref name="path"/>, following links; false when the call is not available.</summary>
     public static bool TryStat(string path, out int mode, out long size, out int errno)
@@ -152,6 +155,33 @@ internal static class Posix
         mode = BitConverter.ToUInt16(buffer, ModeOffset);
         size = BitConverter.ToInt64(buffer, SizeOffset);
         return true;
+    }
+
+    /// <summary>The device and inode of <paramref name="path"/> (links followed), or of the open descriptor <paramref name="fd"/> when the path is empty; none when unknown.</summary>
+    public static (ulong Device, ulong Inode)? FileId(string path, int fd = AtCurrentDirectory)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        const uint wantInode = 0x100;
+        const int emptyPath = 0x1000;
+        var buffer = new byte[StatxSize];
+        try
+        {
+            if (statx(fd, path, path.Length == 0 ? emptyPath : 0, wantInode, buffer) != 0)
+            {
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+
+        var device = ((ulong)BitConverter.ToUInt32(buffer, DeviceMajorOffset) << 32) | BitConverter.ToUInt32(buffer, DeviceMinorOffset);
+        return (device, BitConverter.ToUInt64(buffer, InodeOffset));
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ public sealed class PrefsStore
     // Each entry as the store would write what the game read from the file, in file order; and the keys the game has set.
     private readonly OrderedDictionary<string, string> _readView = new(StringComparer.Ordinal);
     private readonly HashSet<string> _setKeys = new(StringComparer.Ordinal);
-    private bool _readViewGiven;
+    private bool _readViewChanged = true;
 
     private readonly KeptFile _file;
     private readonly BackgroundWriter _writer;
@@ -59,7 +59,7 @@ public sealed class PrefsStore
     {
         Path = path;
         _file = new KeptFile(path, "save file", SaveFileReader.MaxBytes);
-        _writer = new BackgroundWriter(_file, e => Log.Warning($"cannot write the save file {Path}: {IoError.Describe(e, Path)}"));
+        _writer = new BackgroundWriter(_file, ReportFailure);
     }
 
     /// <summary>The file the store is kept in.</summary>
@@ -116,6 +116,7 @@ public sealed class PrefsStore
         if (!_setKeys.Contains(key) && _entries.TryGetValue(key, out var entry) && entry.Tag == StringTag && entry.HasValue)
         {
             _readView[key] = EntryText(key, text, StringTag);
+            _readViewChanged = true;
         }
     }
 
@@ -167,9 +168,9 @@ public sealed class PrefsStore
             return;
         }
 
-        if (!_readViewGiven)
+        if (_readViewChanged)
         {
-            _readViewGiven = true;
+            _readViewChanged = false;
             _file.ReadAs(Utf8.GetBytes(string.Join(EntrySeparator, _readView.Values) + "\n"), EntryAt);
         }
 
@@ -180,6 +181,15 @@ public sealed class PrefsStore
 
     /// <summary>Returns once every save so far is on disk (or has failed and been logged).</summary>
     public void WaitForSave() => _writer.Wait();
+
+    private void ReportFailure(Exception e)
+    {
+        // A folder another copy took over was said once, when it was found.
+        if (e is not DataFolderTakenException)
+        {
+            Log.Warning($"cannot write the save file {Path}: {IoError.Describe(e, Path)}");
+        }
+    }
 
     /// <summary>The entry of what the game read that holds byte <paramref name="offset"/> of its line, for the log.</summary>
     private string? EntryAt(int offset)
@@ -230,9 +240,11 @@ public sealed class PrefsStore
     /// <summary>The game read <paramref name="entry"/> for a key it has not set in this run: that is what it took from the file.</summary>
     private void NoteRead(string key, PrefsEntry entry)
     {
-        if (!_setKeys.Contains(key))
+        var text = EntryText(key, FormatValue(entry.Value!), entry.Tag);
+        if (!_setKeys.Contains(key) && !(_readView.TryGetValue(key, out var known) && known == text))
         {
-            _readView[key] = EntryText(key, FormatValue(entry.Value!), entry.Tag);
+            _readView[key] = text;
+            _readViewChanged = true;
         }
     }
 
