@@ -21,7 +21,7 @@ public sealed class HostileDataFileTests
         var cases = new TheoryData<string, string>();
         foreach (var file in new[] { AccountPrefs.SaveFileName, ConsentStore.FileName })
         {
-            foreach (var what in new[] { "1 MB of line feeds", "a named pipe", "a link to a named pipe", "a link to /dev/zero", "a link to a folder" })
+            foreach (var what in new[] { "1 MB of line feeds", "4 MB of entry separators", "a named pipe", "a link to a named pipe", "a link to /dev/zero", "a link to a folder" })
             {
                 cases.Add(file, what);
             }
@@ -41,6 +41,15 @@ public sealed class HostileDataFileTests
                 Array.Fill(bytes, (byte)'\n');
                 File.WriteAllBytes(path, bytes);
                 return bytes;
+            case "4 MB of entry separators":
+                var separators = new byte[4 * 1024 * 1024];
+                for (var i = 0; i < separators.Length; i++)
+                {
+                    separators[i] = (byte)" ; "[i % 3];
+                }
+
+                File.WriteAllBytes(path, separators);
+                return separators;
             case "a named pipe":
                 MakeFifo(path);
                 return null;
