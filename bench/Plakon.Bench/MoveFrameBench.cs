@@ -18,13 +18,15 @@ namespace Plakon.Bench;
 /// no move. The run is a child process on the bench display, so it starts cold as a player's does.
 /// With PLAKON_BENCH_DETAIL=1 the child lists on standard error its longest frames and every drop frame
 /// with what they spent: the world step's part (the rest is drawing), compilation on the main thread, and
-/// collections.
+/// collections; and the names of the methods compiled during the first drop frame.
 /// </summary>
 public static class MoveFrameBench
 {
     private const int Moves = 10;
     private const int WarmupFrames = 120;
     private const double RestSeconds = 5.0;
+
+    private static readonly List<DateTime> UtcStarts = new();
 
     // Where the frames of the rest after the moves begin.
     private static int RestStart = -1;
@@ -73,11 +75,26 @@ public static class MoveFrameBench
             }
 
             GameScenes.Start(world);
+            using var names = Environment.GetEnvironmentVariable("PLAKON_BENCH_DETAIL") is "1" ? new JitNames() : null;
             var (times, starts, drops) = Play(world, renderer);
             world.Shutdown();
             BackgroundWriter.WaitAll();
             Raylib.CloseWindow();
             Report(times, starts, drops);
+            if (names is not null && drops.Count > 0)
+            {
+                Thread.Sleep(1500);
+                var from = UtcStarts[drops[0]];
+                var to = from + TimeSpan.FromMilliseconds(times[drops[0]]);
+                lock (names.Seen)
+                {
+                    foreach (var (at, thread, name) in names.Seen.Where(n => n.At >= from && n.At <= to))
+                    {
+                        Console.Error.WriteLine($"first drop compiled {name} on thread {thread}");
+                    }
+                }
+            }
+
             return 0;
         }
         finally
@@ -159,6 +176,7 @@ public static class MoveFrameBench
             }
 
             var start = clock.Elapsed.TotalSeconds;
+            UtcStarts.Add(DateTime.UtcNow);
             input.Clear();
             input.DeltaTime = (float)Math.Min(0.25, start - last);
             last = start;

@@ -100,8 +100,7 @@ public static class AccountPrefs
     /// Stores the board, column by column, each column top to bottom: the colour codes in decimal
     /// with <see cref="Separator"/> between every two.
     /// </summary>
-    public static void SetGameMatrix(IEnumerable<IEnumerable<EnumDefaultColor>> columns) =>
-        SetGameMatrix(EncodeBoard(columns.Select(column => column.Select(cell => (int)cell))));
+    public static void SetGameMatrix(IEnumerable<IEnumerable<EnumDefaultColor>> columns) => SetGameMatrix(EncodeBoard(columns));
 
     /// <summary>Stores the board of cell views (<c>board[column][row]</c>) by their current colour codes, as they hold them.</summary>
     public static void SetGameMatrix(List<List<CellController>> board) =>
@@ -183,7 +182,7 @@ public static class AccountPrefs
         var store = new PrefsStore(SavePath);
         if (store.TryGetText(GameMatrix, out var board) && board.Length > 0)
         {
-            store.ReadAs(GameMatrix, EncodeBoard(DecodeBoard(board, out _)));
+            store.ReadAs(GameMatrix, EncodeBoard(DecodeBoard(board, out _).Select(column => column.Select(code => (EnumDefaultColor)code))));
         }
 
         if (store.TryGetText(GameRecord, out var table) && table.Length > 0)
@@ -202,7 +201,7 @@ public static class AccountPrefs
     }
 
     /// <summary>The board text: the codes column by column, each column top to bottom, with <see cref="Separator"/> between every two.</summary>
-    private static string EncodeBoard(IEnumerable<IEnumerable<int>> columns)
+    private static string EncodeBoard(IEnumerable<IEnumerable<EnumDefaultColor>> columns)
     {
         var text = new StringBuilder();
         var firstColumn = true;
@@ -223,7 +222,7 @@ public static class AccountPrefs
                 }
 
                 firstCell = false;
-                text.Append(cell.ToString(CultureInfo.InvariantCulture));
+                text.Append(((int)cell).ToString(CultureInfo.InvariantCulture));
             }
         }
 
