@@ -70,9 +70,9 @@ public static class JitWarmup
                         RuntimeHelpers.PrepareMethod(method.MethodHandle);
                         prepared++;
                     }
-                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
+                    catch (Exception e) when (e is not OutOfMemoryException)
                     {
-                        // Left to its first call.
+                        // Whatever cannot be prepared (a method only native code may call, say) is left to its first call.
                     }
                 }
             }
