@@ -18,6 +18,18 @@ if (args is ["--plain", var pw, var ph, var ps])
     return 0;
 }
 
+// Child run: moves played in the real window, each frame timed.
+if (args is ["--move-frame", var mw, var mh])
+{
+    return MoveFrameBench.Child(int.Parse(mw, CultureInfo.InvariantCulture), int.Parse(mh, CultureInfo.InvariantCulture));
+}
+
+if (args is ["--move-frame-only"])
+{
+    MoveFrameBench.Run();
+    return 0;
+}
+
 var seconds = args is ["--seconds", var text] ? double.Parse(text, CultureInfo.InvariantCulture) : 5.0;
 if (args is ["--frame-rate-only", ..])
 {
@@ -35,4 +47,5 @@ var game = GameBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen mid-game, managed bytes per frame: {game.Idle:0.0} at rest, {game.Clock:0.0} with the timed clock running, {game.Dragging:0.0} while dragging, {game.Sliding:0.0} while screens slide, {game.TraySliding:0.0} while a new set slides in, {game.Counting:0.0} while the score counts"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen: {game.PerMove:0} managed bytes per move (press, drag, drop, save, scoring, clears)"));
 FrameRateBench.Run(seconds);
+MoveFrameBench.Run();
 return 0;

@@ -50,6 +50,8 @@ try
         DemoScene.Name => DemoScene.Start,
         _ => GameScenes.Start,
     };
+    // The game's code is compiled ahead of its first use once the window is up, so the first move does not pay for it.
+    JitWarmup.Start(TimeSpan.FromSeconds(1), typeof(GameScenes).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly);
     var stats = new DesktopHost(options).Run(start);
     if (bench)
     {

@@ -30,18 +30,51 @@ public sealed class LogFileTests
         Assert.Null(Log.FilePath);
     }
 
-    [Fact]
-    public async Task A_named_pipe_as_the_log_file_is_not_opened()
+    [Theory]
+    [InlineData("plakon.log", "pipe")]
+    [InlineData("plakon.log", "folder")]
+    [InlineData("plakon.log.1", "pipe")]
+    [InlineData("plakon.log.1", "folder")]
+    public async Task A_pipe_or_a_folder_in_the_log_s_place_is_moved_aside_unopened_and_a_new_log_begins(string name, string what)
     {
         using var folder = new TempFolder();
-        var pipe = Path.Combine(folder.Path, "plakon.log");
-        using (var mkfifo = Process.Start("mkfifo", pipe))
+        var log = Path.Combine(folder.Path, "plakon.log");
+        var taken = Path.Combine(folder.Path, name);
+        if (what == "folder")
         {
+            Directory.CreateDirectory(taken);
+        }
+        else
+        {
+            using var mkfifo = Process.Start("mkfifo", taken);
             mkfifo.WaitForExit();
         }
 
-        await Task.Run(() => Log.OpenFile(pipe)).WaitAsync(TimeSpan.FromSeconds(20));
-        Assert.Null(Log.FilePath);
+        var limit = Log.MaxFileBytes;
+        Log.MaxFileBytes = 2000;
+        try
+        {
+            using var capture = Log.Capture();
+            await Task.Run(() =>
+            {
+                Log.OpenFile(log);
+                for (var i = 0; i < 100; i++)
+                {
+                    Log.Info($"line {i:000} {new string('x', 40)}");
+                }
+            }).WaitAsync(TimeSpan.FromSeconds(20));
+
+            Assert.Equal(log, Log.FilePath);
+            Log.CloseFile();
+        }
+        finally
+        {
+            Log.MaxFileBytes = limit;
+        }
+
+        Assert.True(FileAside.Taken(taken + ".unreadable.1"), "what held the name is kept aside");
+        Assert.Contains("line 099", File.ReadAllText(log));
+        Assert.True(File.Exists(log + ".1"), "the log rotated into its older file");
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public sealed class AccountPrefsTests : IDisposable
         Assert.False(File.Exists(_folder.SaveFile));
 
         AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
 
         var entries = File.ReadAllText(_folder.SaveFile).TrimEnd('\n').Split(" ; ").Order();
         Assert.Equal(
@@ -46,6 +47,7 @@ public sealed class AccountPrefsTests : IDisposable
         AccountPrefs.SetIsTimeGame(true);
         AccountPrefs.SetGameStart(true);
         AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
 
         AccountPrefs.Reload();
 
@@ -110,6 +112,7 @@ public sealed class AccountPrefsTests : IDisposable
             .ToList();
         AccountPrefs.SetGameMatrix(board);
         AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
 
         AccountPrefs.Reload();
 
@@ -192,6 +195,7 @@ public sealed class AccountPrefsTests : IDisposable
         Assert.Equal(8, AccountPrefs.GetGameCounts());
         AccountPrefs.SetGameStart(true);
         AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
 
         Assert.Contains("ISDARK : yes : System.String", File.ReadAllText(_folder.SaveFile), StringComparison.Ordinal);
     }
@@ -205,6 +209,7 @@ public sealed class AccountPrefsTests : IDisposable
         AccountPrefs.SetSound(false);
 
         AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
         AccountPrefs.Reload();
 
         Assert.False(AccountPrefs.GetSound());

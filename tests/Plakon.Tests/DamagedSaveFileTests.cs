@@ -1,6 +1,7 @@
 using System.Text;
 using Plakon.Engine;
 using Xunit;
+using static Plakon.WindowSwitcher;
 
 namespace Plakon.Tests;
 
@@ -92,6 +93,79 @@ public sealed class DamagedSaveFileTests
         }
     }
 
+    public static TheoryData<string, string> Unkept()
+    {
+        string Cells(string cell) => "GAME_MATRIX : " + string.Join('\uFFFD', Enumerable.Range(0, 100).Select(k => k < 36 ? cell : "12")) + " : System.String";
+        var counts = "GAME_COUNTS : 345 : System.Int32";
+        return new TheoryData<string, string>
+        {
+            { "no GAME_START entry", string.Join(" ; ", Sound, Music, "ISDARK : False : System.Boolean", Records, counts, Time, Cells("15")) },
+            { "cells written \"\"", string.Join(" ; ", Sound, Music, "ISDARK : False : System.Boolean", Records, Start, counts, Time, Cells("")) },
+            { "cells written \"+15\"", string.Join(" ; ", Sound, Music, "ISDARK : False : System.Boolean", Records, Start, counts, Time, Cells("+15")) },
+            { "cells written \" 15\"", string.Join(" ; ", Sound, Music, "ISDARK : False : System.Boolean", Records, Start, counts, Time, Cells(" 15")) },
+            { "a score written \" 345\"", string.Join(" ; ", Sound, Music, "ISDARK : False : System.Boolean", Records, Start, "GAME_COUNTS :  345 : System.Int32", Time, Cells("15")) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Unkept))]
+    public void A_file_the_game_would_not_write_so_is_copied_byte_for_byte_before_the_game_writes_over_it(string damage, string line)
+    {
+        var original = Encoding.UTF8.GetBytes(line + "\n");
+        var dataDir = Directory.CreateTempSubdirectory("plakon-unkept-").FullName;
+        var save = Path.Combine(dataDir, AccountPrefs.SaveFileName);
+        File.WriteAllBytes(save, original);
+        try
+        {
+            using (var log = Log.Capture())
+            {
+                using (var game = new GameFixture(dataDir: dataDir))
+                {
+                    game.Host.Run(1f);
+                }
+
+                var copy = save + ".damaged.1";
+                Assert.True(File.Exists(copy), $"{damage}: no copy");
+                Assert.Equal(original, File.ReadAllBytes(copy));
+                var said = Assert.Single(log.Texts(LogLevel.Warning), text => text.Contains(copy, StringComparison.Ordinal));
+                Assert.Contains("the game writes", said);
+            }
+
+            Assert.Equal([save, save + ".damaged.1"], Directory.GetFiles(dataDir, AccountPrefs.SaveFileName + "*").Order());
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_the_game_wrote_itself_gets_no_copy_at_later_starts(bool timed)
+    {
+        using var log = Log.Capture();
+        var game = new GameFixture();
+        game.StartFromMenu(timed);
+        for (var start = 0; start < 3; start++)
+        {
+            var (slot, x, y, _) = new ScriptedPlayer(game).NextMove()!.Value;
+            game.DragFigure(slot, x, y);
+            game.Host.Run(1f);
+            game = game.Restart();
+            game.Host.Run(1f);
+        }
+
+        using (game)
+        {
+            Assert.Equal(EnumWindow.GAME, game.InView);
+            game.Shutdown();
+            AccountPrefs.Reload();
+            Assert.Equal([AccountPrefs.SaveFileName], Directory.GetFiles(game.DataDir, AccountPrefs.SaveFileName + "*").Select(Path.GetFileName));
+            Assert.Empty(log.Texts(LogLevel.Warning));
+        }
+    }
+
     [Fact]
     public void An_intact_file_gets_no_copy_and_keeps_what_the_game_does_not_change()
     {
@@ -133,11 +207,14 @@ public sealed class DamagedSaveFileTests
 
         using var log = Log.Capture();
         var board = AccountPrefs.GetGameMatrix();
+        AccountPrefs.SetSound(true);
+        AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
 
         var expected = codes.Select(int.Parse).ToArray();
         expected[1] = 12;
         Assert.Equal(expected, board.SelectMany(column => column));
-        Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains("GAME_MATRIX", StringComparison.Ordinal));
+        Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains("(entry \"GAME_MATRIX\")", StringComparison.Ordinal) && text.Contains(".damaged.1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -145,14 +222,14 @@ public sealed class DamagedSaveFileTests
     {
         using var folder = new TempFolder();
         var save = Path.Combine(folder.Path, AccountPrefs.SaveFileName);
-        byte[][] damaged = ["A : 1 : System.Int33\n"u8.ToArray(), "B : 2 : System.Int33\n"u8.ToArray()];
+        byte[][] damaged = ["A : +1 : System.Int32\n"u8.ToArray(), "B :  2 : System.Int32\n"u8.ToArray()];
         using var log = Log.Capture();
         foreach (var bytes in damaged)
         {
             File.WriteAllBytes(save, bytes);
             var store = new PrefsStore(save);
             store.SetInt("C", 3);
-            store.Save();
+            store.SaveNow();
         }
 
         Assert.Equal(damaged[0], File.ReadAllBytes(save + ".damaged.1"));

@@ -50,13 +50,13 @@ public sealed class HostileSaveFileTests : IDisposable
         {
             var store = new PrefsStore(SavePath);
             var sound = store.GetBool("SOUND_AVAIBLE", true);
-            store.Save();
+            store.SaveNow();
             return sound;
         });
 
         Assert.True(await read.WaitAsync(TimeSpan.FromSeconds(20)));
         Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains("cannot read the save file", StringComparison.Ordinal));
-        Assert.True(SaveFileAside.Taken(SavePath + ".unreadable.1"), "the unreadable file is kept aside");
+        Assert.True(FileAside.Taken(SavePath + ".unreadable.1"), "the unreadable file is kept aside");
         Assert.Equal("SOUND_AVAIBLE : True : System.Boolean\n", File.ReadAllText(SavePath));
     }
 
@@ -73,7 +73,7 @@ public sealed class HostileSaveFileTests : IDisposable
         var store = new PrefsStore(SavePath);
         Assert.Equal(1, store.GetInt("A", 0));
         store.SetInt("A", 2);
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal(real, new FileInfo(SavePath).LinkTarget);
         Assert.Equal("A : 2 : System.Int32\n", File.ReadAllText(real));
@@ -99,7 +99,7 @@ public sealed class HostileSaveFileTests : IDisposable
         {
             var store = new PrefsStore(SavePath);
             store.SetInt("A", 4);
-            store.Save();
+            store.SaveNow();
         });
 
         await save.WaitAsync(TimeSpan.FromSeconds(20));
@@ -111,7 +111,7 @@ public sealed class HostileSaveFileTests : IDisposable
     {
         var store = new PrefsStore(SavePath);
         store.SetString("GAME_RECORD", "Ann\uD800\uFFFD90\uFFFD0");
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal("Ann?\uFFFD90\uFFFD0", new PrefsStore(SavePath).GetString("GAME_RECORD", ""));
     }
@@ -155,7 +155,7 @@ public sealed class HostileSaveFileTests : IDisposable
         store.SetInt("A", 1);
 
         using var log = Log.Capture();
-        store.Save();
+        store.SaveNow();
 
         Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains("file is not a folder", StringComparison.Ordinal));
     }

@@ -21,7 +21,7 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetInt("GAME_COUNTS", 37);
         store.SetBool("GAME_START", true);
 
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal(
             Encoding.ASCII.GetBytes("ISDARK : False : System.Boolean ; GAME_COUNTS : 37 : System.Int32 ; GAME_START : True : System.Boolean\n"),
@@ -39,7 +39,7 @@ public sealed class PrefsStoreTests : IDisposable
         var store = new PrefsStore(SavePath);
         store.SetString(key, value);
 
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal(new UTF8Encoding(false).GetBytes(expectedFile), File.ReadAllBytes(SavePath));
     }
@@ -51,7 +51,7 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetInt("N", -12);
         store.SetString("S", "\uFFFD");
 
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal(
             [.. "N : -12 : System.Int32 ; S : "u8, 0xEF, 0xBF, 0xBD, .. " : System.String\n"u8],
@@ -102,7 +102,7 @@ public sealed class PrefsStoreTests : IDisposable
             var store = new PrefsStore(SavePath);
             store.SetString(key, value);
             store.SetInt(key + "#", 5);
-            store.Save();
+            store.SaveNow();
 
             var read = new PrefsStore(SavePath);
             return read.GetString(key, "default") == value && read.GetInt(key + "#", 0) == 5;
@@ -115,7 +115,7 @@ public sealed class PrefsStoreTests : IDisposable
         var store = new PrefsStore(SavePath);
         store.SetString("NAME", "two\nlines");
         store.SetInt("AFTER", 3);
-        store.Save();
+        store.SaveNow();
 
         var read = new PrefsStore(SavePath);
         Assert.Equal("two lines", read.GetString("NAME", ""));
@@ -144,7 +144,7 @@ public sealed class PrefsStoreTests : IDisposable
     {
         var store = new PrefsStore(SavePath);
 
-        store.Save();
+        store.SaveNow();
 
         Assert.False(File.Exists(SavePath));
     }
@@ -155,7 +155,7 @@ public sealed class PrefsStoreTests : IDisposable
         var store = new PrefsStore(SavePath);
         Assert.Equal(5, store.GetInt("COUNT", 5));
 
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal("COUNT : 5 : System.Int32\n", File.ReadAllText(SavePath));
     }
@@ -169,7 +169,7 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.True(store.GetBool("ISDARK", true));
         Assert.Equal(4, store.GetInt("ISDARK", 4));
         store.SetInt("OTHER", 1);
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal("yes", new PrefsStore(SavePath).GetString("ISDARK", ""));
     }
@@ -209,7 +209,7 @@ public sealed class PrefsStoreTests : IDisposable
         var store = new PrefsStore(SavePath);
         store.SetInt("A", 2);
 
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal("FUTURE : 1\\:2 : System.Decimal ; A : 2 : System.Int32\n", File.ReadAllText(SavePath));
     }
@@ -270,7 +270,7 @@ public sealed class PrefsStoreTests : IDisposable
             store.GetString("A", "");
             store.GetInt("B", 0);
             store.GetBool("C", false);
-            store.Save();
+            store.SaveNow();
             return new PrefsStore(SavePath).GetString("A", "x") == store.GetString("A", "y");
         }, iter: 300, threads: 1);
     }
@@ -281,7 +281,7 @@ public sealed class PrefsStoreTests : IDisposable
         var old = new PrefsStore(SavePath);
         old.SetString("NAME", "Ann");
         old.SetInt("GAME_COUNTS", 10);
-        old.Save();
+        old.SaveNow();
         var oldBytes = File.ReadAllBytes(SavePath);
         var newLength = 0;
 
@@ -294,7 +294,8 @@ public sealed class PrefsStoreTests : IDisposable
             store.SetBool("GAME_START", true);
             store.OpenWrite = path => new CrashingStream(new FileStream(path, FileMode.Create, FileAccess.Write), budget);
 
-            var crashed = Record.Exception(store.Save) is SimulatedCrash;
+            store.SaveNow();
+            var crashed = store.LastSaveFailure is SimulatedCrash;
 
             var read = new PrefsStore(SavePath);
             if (crashed)
@@ -325,7 +326,7 @@ public sealed class PrefsStoreTests : IDisposable
         {
             Assert.Equal(0, store.GetInt("GAME_COUNTS", 0));
             store.SetBool("ISDARK", true);
-            store.Save();
+            store.SaveNow();
             Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains(".unreadable.1", StringComparison.Ordinal));
         }
 
@@ -342,7 +343,7 @@ public sealed class PrefsStoreTests : IDisposable
         var store = new PrefsStore(SavePath);
         Assert.Equal(1, store.GetInt("A", 0));
         store.SetInt("A", 3);
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal(3, new PrefsStore(SavePath).GetInt("A", 0));
     }
@@ -359,13 +360,13 @@ public sealed class PrefsStoreTests : IDisposable
 
         using (var log = Log.Capture())
         {
-            store.Save();
+            store.SaveNow();
             Assert.Contains(log.Texts(LogLevel.Warning), text => text.Contains(path, StringComparison.Ordinal));
         }
 
         Assert.Equal(42, store.GetInt("GAME_COUNTS", 0));
         File.Delete(blocked);
-        store.Save();
+        store.SaveNow();
 
         Assert.Equal(42, new PrefsStore(path).GetInt("GAME_COUNTS", 0));
     }
@@ -387,7 +388,7 @@ public sealed class PrefsStoreTests : IDisposable
         store.SetString("NAME", values[2].Value);
         store.SetInt("GAME_COUNTS", 37);
         store.SetString("GAME_MATRIX", values[4].Value);
-        store.Save();
+        store.SaveNow();
 
         var bytes = File.ReadAllBytes(SavePath);
         var entries = new List<(string, string, int, int)>();

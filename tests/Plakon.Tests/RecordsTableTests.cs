@@ -32,6 +32,7 @@ public sealed class RecordsTableTests : IDisposable
 
         AccountPrefs.SetGameRecord(records);
         AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
 
         var fields = new[] { "Ann", "120", "0", "Bob", "95", "1" }.Concat(Enumerable.Repeat(new[] { "no name", "0", "0" }, 8).SelectMany(f => f));
         Assert.Equal($"GAME_RECORD : {string.Join(Sep, fields)} : System.String\n", File.ReadAllText(_folder.SaveFile));
@@ -107,6 +108,7 @@ public sealed class RecordsTableTests : IDisposable
 
         AccountPrefs.SetGameRecord(records);
         AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
         AccountPrefs.Reload();
 
         Assert.Equal(Enumerable.Range(2, 10).Reverse(), AccountPrefs.GetGameRecord().Select(r => r.Count));

@@ -30,6 +30,7 @@ public static class CrashReport
                 Log.Detail(LogLevel.Error, exception.ToString());
             }
 
+            BackgroundWriter.WaitAll();
             Log.CloseFile();
         };
     }

@@ -121,6 +121,8 @@ public sealed class DesktopHost
             }
             finally
             {
+                // Whatever way the run ends, the saves already handed over reach the disk first.
+                BackgroundWriter.WaitAll();
                 DisplayLoss.Stop();
                 renderer.Dispose();
                 fonts.Dispose();

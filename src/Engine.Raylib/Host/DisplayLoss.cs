@@ -76,6 +76,7 @@ internal static class DisplayLoss
             }
         }
 
+        BackgroundWriter.WaitAll();
         Log.CloseFile();
         Environment.Exit(ExitCode);
     }

@@ -6,9 +6,10 @@ namespace Plakon.Engine.Adverts;
 /// <summary>
 /// The advert service's own preferences: one small file beside the game's data, never the game's save file,
 /// holding the consent answer as the line "GDPRConsent=1" (yes) or "GDPRConsent=2" (no). A missing file is no
-/// answer. A file that cannot be read whole, or holds something else, also reads as no answer, and is moved
-/// aside before the next answer is written, so nothing it held is lost. Writes go to a temporary file that is
-/// flushed and renamed over the old one, so a crash leaves the old or the new answer whole.
+/// answer. The file is a <see cref="KeptFile"/>: one that cannot be read (a pipe, a device, a folder, too
+/// large) reads as no answer and is moved aside unread before the next answer is written; one that holds
+/// something else also reads as no answer and is copied aside first. Writes replace the file whole, so a
+/// crash leaves the old or the new answer.
 /// </summary>
 public sealed class ConsentStore
 {
@@ -16,101 +17,89 @@ public sealed class ConsentStore
     public const string FileName = "adverts.prefs";
     private const long LargestFile = 64 * 1024;
 
-    private readonly string _path;
-    private bool _damaged;
+    // Files whose write failure has been logged in this run: it is said once per start, not at every answer.
+    private static readonly HashSet<string> WriteFailureLogged = new(StringComparer.Ordinal);
+
+    private readonly KeptFile _file;
     private int? _known;
 
-    public ConsentStore(string folder) => _path = System.IO.Path.Combine(folder, FileName);
+    public ConsentStore(string folder) => _file = new KeptFile(System.IO.Path.Combine(folder, FileName), "advert answer file", LargestFile);
 
-    public string Path => _path;
+    public string Path => _file.Path;
 
     /// <summary>The stored answer: 1 yes, 2 no, 0 none (also for a damaged file). The file is read once.</summary>
     public int Read() => _known ??= Load();
 
-    private int Load()
-    {
-        _damaged = false;
-        try
-        {
-            var info = new FileInfo(_path);
-            if (!info.Exists)
-            {
-                return 0;
-            }
-
-            if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0 || info.Length > LargestFile || info.LinkTarget is not null && info.ResolveLinkTarget(true) is not FileInfo)
-            {
-                return Damaged($"{_path} is not a small regular file");
-            }
-
-            foreach (var line in File.ReadAllLines(_path, new UTF8Encoding(false, true)))
-            {
-                var parts = line.Split('=', 2);
-                if (parts.Length == 2 && parts[0].Trim() == Key
-                    && int.TryParse(parts[1].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value is 1 or 2)
-                {
-                    return value;
-                }
-            }
-
-            return Damaged($"{_path} holds no consent answer");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            return Damaged($"{_path} cannot be read ({e.Message})");
-        }
-    }
-
-    /// <summary>Stores the answer (1 yes, 2 no); false when it could not be written (logged).</summary>
+    /// <summary>Stores the answer (1 yes, 2 no); false when it could not be written (the log says why, once per start).</summary>
     public bool Write(int value)
     {
-        var temporary = _path + ".tmp";
+        Read();
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-            Read();
-            if (_damaged && (File.Exists(_path) || new FileInfo(_path).LinkTarget is not null))
-            {
-                var aside = FreeAside();
-                File.Move(_path, aside);
-                Log.Warning($"Adverts: the unreadable {FileName} was kept as {aside}");
-            }
-
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{Key}={value}\n"));
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, _path, overwrite: true);
-            _damaged = false;
+            _file.Write(Line(value));
             _known = value;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IoError.IsExpected(e))
         {
-            Log.Warning($"Adverts: cannot store the consent answer in {_path}: {e.Message}");
+            bool first;
+            lock (WriteFailureLogged)
+            {
+                first = WriteFailureLogged.Add(Path);
+            }
+
+            if (first)
+            {
+                Log.Warning($"Adverts: cannot store the consent answer in {Path}: {IoError.Describe(e, Path)}; the question comes back at the next start");
+            }
+
             return false;
         }
     }
 
-    private int Damaged(string why)
+    private static byte[] Line(int value) => Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{Key}={value}\n"));
+
+    private int Load()
     {
-        _damaged = true;
-        Log.Warning($"Adverts: {why}; the consent question is asked again");
-        return 0;
+        var bytes = _file.Read();
+        if (bytes is null)
+        {
+            return 0;
+        }
+
+        var value = Parse(bytes);
+        // What the store writes for the answer it read; no answer is no file at all.
+        _file.ReadAs(value == 0 ? [] : Line(value));
+        if (value == 0 && bytes.Length > 0)
+        {
+            Log.Warning($"Adverts: {Path} holds no consent answer; the consent question is asked again");
+        }
+
+        return value;
     }
 
-    private string FreeAside()
+    private static int Parse(byte[] bytes)
     {
-        for (var i = 1; ; i++)
+        string text;
+        try
         {
-            var candidate = i == 1 ? _path + ".unreadable" : $"{_path}.unreadable.{i}";
-            if (!File.Exists(candidate))
+            text = new UTF8Encoding(false, true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            return 0;
+        }
+
+        foreach (var line in text.Split('\n'))
+        {
+            var parts = line.TrimEnd('\r').Split('=', 2);
+            if (parts.Length == 2 && parts[0].Trim() == Key
+                && int.TryParse(parts[1].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value is 1 or 2)
             {
-                return candidate;
+                return value;
             }
         }
+
+        return 0;
     }
 }

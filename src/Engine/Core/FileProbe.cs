@@ -15,16 +15,7 @@ public static class FileProbe
                 return errno is 2 or 20 ? FileKind.Missing : FileKind.Other;
             }
 
-            return (mode & 0xF000) switch
-            {
-                0x8000 => FileKind.Regular,
-                0x4000 => FileKind.Directory,
-                0x1000 => FileKind.Fifo,
-                0x2000 => FileKind.CharacterDevice,
-                0x6000 => FileKind.BlockDevice,
-                0xC000 => FileKind.Socket,
-                _ => FileKind.Other,
-            };
+            return KindOfMode(mode);
         }
 
         size = 0;
@@ -41,6 +32,18 @@ public static class FileProbe
         size = new FileInfo(path).Length;
         return FileKind.Regular;
     }
+
+    /// <summary>The kind named by the file type bits of a file's mode.</summary>
+    internal static FileKind KindOfMode(int mode) => (mode & 0xF000) switch
+    {
+        0x8000 => FileKind.Regular,
+        0x4000 => FileKind.Directory,
+        0x1000 => FileKind.Fifo,
+        0x2000 => FileKind.CharacterDevice,
+        0x6000 => FileKind.BlockDevice,
+        0xC000 => FileKind.Socket,
+        _ => FileKind.Other,
+    };
 
     /// <summary>A short name for a kind, for messages: "a named pipe", "a device".</summary>
     public static string Describe(FileKind kind) => kind switch

@@ -73,9 +73,11 @@ public static class Log
                 var kind = FileProbe.KindOf(path, out var size);
                 if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.CharacterDevice))
                 {
-                    // A named pipe would hang the start until someone reads it.
-                    ReportFailure(path, $"it is {FileProbe.Describe(kind)}");
-                    return;
+                    // A named pipe would hang the start until someone reads it: it is moved aside unopened and a new log begins.
+                    var aside = FileAside.Move(path, KeptFile.UnreadableSuffix);
+                    Console.Error.WriteLine(LogText.Escape($"[Warning] the log file {path} was {FileProbe.Describe(kind)}; it is kept as {aside} and a new log begins"));
+                    kind = FileKind.Missing;
+                    size = 0;
                 }
 
                 _filePath = path;
@@ -167,7 +169,15 @@ public static class Log
 
     private static void RotateLocked()
     {
-        File.Move(_filePath!, _filePath + OlderSuffix, overwrite: true);
+        // Only an older log is replaced; anything else under its name (a folder, a pipe) is moved aside unopened.
+        var older = _filePath + OlderSuffix;
+        var kind = FileProbe.KindOf(older, out _);
+        if (kind is not (FileKind.Missing or FileKind.Regular) || (kind == FileKind.Missing && FileAside.Taken(older)))
+        {
+            FileAside.Move(older, KeptFile.UnreadableSuffix);
+        }
+
+        File.Move(_filePath!, older, overwrite: true);
         _fileBytes = 0;
     }
 

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Plakon.Engine;
 
 /// <summary>
-/// The few C library calls the game needs on Linux: the kind of a file, the user's home from the password
-/// database, and an advisory lock. Each call is guarded: without the library or the call it reports "not
+/// The few C library calls the game needs on Linux: the kind of a file, an open that never waits, a folder
+/// flushed to disk, the user's home from the password database, and an advisory lock. Each call is guarded: without the library or the call it reports "not
 /// known" and the caller takes its portable path.
 /// </summary>
 internal static class Posix
@@ -15,6 +15,9 @@ internal static class Posix
     private const int ModeOffset = 28;
     private const int SizeOffset = 40;
     private const int HomeOffset = 32;
+    private const int InodeOffset = 32;
+    private const int DeviceMajorOffset = 136;
+    private const int DeviceMinorOffset = 140;
 
     /// <summary>The file type bits and size of <paramref name="path"/>, following links; false when the call is not available.</summary>
     public static bool TryStat(string path, out int mode, out long size, out int errno)
@@ -97,6 +100,127 @@ internal static class Posix
             return LockResult.NotSupported;
         }
     }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading without ever waiting (a named pipe with no writer opens at
+    /// once instead of hanging); the descriptor, or -1 with <paramref name="errno"/>. Null when the call is not available.
+    /// </summary>
+    public static int? TryOpenForReading(string path, out int errno)
+    {
+        errno = 0;
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        const int readOnly = 0;
+        const int noTerminal = 0x100;
+        const int noWait = 0x800;
+        const int closeOnExec = 0x80000;
+        try
+        {
+            var fd = open(path, readOnly | noTerminal | noWait | closeOnExec, 0);
+            if (fd < 0)
+            {
+                errno = Marshal.GetLastPInvokeError();
+            }
+
+            return fd;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The file type bits and size of the open descriptor <paramref name="fd"/>; false when they cannot be had.</summary>
+    public static bool TryStatOpen(int fd, out int mode, out long size)
+    {
+        const int emptyPath = 0x1000;
+        mode = 0;
+        size = 0;
+        var buffer = new byte[StatxSize];
+        try
+        {
+            if (statx(fd, string.Empty, emptyPath, WantTypeAndSize, buffer) != 0)
+            {
+                return false;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+
+        mode = BitConverter.ToUInt16(buffer, ModeOffset);
+        size = BitConverter.ToInt64(buffer, SizeOffset);
+        return true;
+    }
+
+    /// <summary>The device and inode of <paramref name="path"/> (links followed), or of the open descriptor <paramref name="fd"/> when the path is empty; none when unknown.</summary>
+    public static (ulong Device, ulong Inode)? FileId(string path, int fd = AtCurrentDirectory)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        const uint wantInode = 0x100;
+        const int emptyPath = 0x1000;
+        var buffer = new byte[StatxSize];
+        try
+        {
+            if (statx(fd, path, path.Length == 0 ? emptyPath : 0, wantInode, buffer) != 0)
+            {
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+
+        var device = ((ulong)BitConverter.ToUInt32(buffer, DeviceMajorOffset) << 32) | BitConverter.ToUInt32(buffer, DeviceMinorOffset);
+        return (device, BitConverter.ToUInt64(buffer, InodeOffset));
+    }
+
+    /// <summary>
+    /// Flushes the folder <paramref name="folder"/> itself to disk, so a file just renamed into it keeps its
+    /// new name after a power cut. False when it could not be done (nothing else depends on it).
+    /// </summary>
+    public static bool TrySyncFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        try
+        {
+            var fd = open(folder, 0x80000, 0);
+            if (fd < 0)
+            {
+                return false;
+            }
+
+            var synced = fsync(fd) == 0;
+            _ = close(fd);
+            return synced;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);

@@ -200,7 +200,11 @@ public sealed partial class GameController : Component
     protected override void OnDestroy() => SaveGame();
 
     /// <summary>The pause button was clicked: the display has paused the game and started the slide; save it.</summary>
-    private void OnClickPauseGameButton() => SaveGame();
+    private void OnClickPauseGameButton()
+    {
+        SaveGame();
+        AccountPrefs.WaitForSave();
+    }
 
     /// <summary>The display for a new or restored game: score from 0 toward the game's, theme, and the clock in a timed game.</summary>
     private void ResetDisplay()

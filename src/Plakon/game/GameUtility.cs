@@ -106,6 +106,7 @@ public static class GameUtility
         records.Insert(0, new RecordStructure { Name = ConstName, Count = count, IsTimeGame = isTimeGame });
         AccountPrefs.SetGameRecord(records);
         AccountPrefs.Save();
+        AccountPrefs.WaitForSave();
     }
 
     /// <summary>Gives the first provisional record the player's name, and saves.</summary>

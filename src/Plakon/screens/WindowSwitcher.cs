@@ -100,6 +100,7 @@ public sealed class WindowSwitcher : Component
             case EnumWindow.GAME:
                 GameController.IsPauseGame = true;
                 GameController.SaveGame();
+                AccountPrefs.WaitForSave();
                 WindowToWindow(EnumWindow.GAME, EnumWindow.PAUSE_WINDOW, EnumDirection.Right);
                 break;
             case EnumWindow.SCORES:

@@ -37,11 +37,6 @@ public static class AccountPrefs
     private const int EmptyCell = (int)EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD;
     private const int LastColorCode = (int)EnumDefaultColor.DARK_COLOR_9;
 
-    private static readonly HashSet<string> Keys = new(StringComparer.Ordinal)
-    {
-        SoundAvauble, MusicAvaible, IsDark, GameMatrix, GameRecord, GameCounts, GameTime, GameStart, CountBalls, CountColors, StateGame,
-    };
-
     private static PrefsStore? _store;
 
     /// <summary>The save file in the current data folder.</summary>
@@ -50,8 +45,12 @@ public static class AccountPrefs
     /// <summary>The store, loaded from the save file on first use.</summary>
     internal static PrefsStore Store => _store ??= Open();
 
-    /// <summary>Forgets the values in memory; the next use reads the save file again.</summary>
-    public static void Reload() => _store = null;
+    /// <summary>Forgets the values in memory once the last save is on disk; the next use reads the save file again.</summary>
+    public static void Reload()
+    {
+        _store?.WaitForSave();
+        _store = null;
+    }
 
     public static bool GetSound() => Store.GetBool(SoundAvauble, true);
 
@@ -101,33 +100,7 @@ public static class AccountPrefs
     /// Stores the board, column by column, each column top to bottom: the colour codes in decimal
     /// with <see cref="Separator"/> between every two.
     /// </summary>
-    public static void SetGameMatrix(IEnumerable<IEnumerable<EnumDefaultColor>> columns)
-    {
-        var text = new StringBuilder();
-        var firstColumn = true;
-        foreach (var column in columns)
-        {
-            if (!firstColumn)
-            {
-                text.Append(Separator);
-            }
-
-            firstColumn = false;
-            var firstCell = true;
-            foreach (var cell in column)
-            {
-                if (!firstCell)
-                {
-                    text.Append(Separator);
-                }
-
-                firstCell = false;
-                text.Append(((int)cell).ToString(CultureInfo.InvariantCulture));
-            }
-        }
-
-        SetGameMatrix(text.ToString());
-    }
+    public static void SetGameMatrix(IEnumerable<IEnumerable<EnumDefaultColor>> columns) => SetGameMatrix(EncodeBoard(columns));
 
     /// <summary>Stores the board of cell views (<c>board[column][row]</c>) by their current colour codes, as they hold them.</summary>
     public static void SetGameMatrix(List<List<CellController>> board) =>
@@ -174,13 +147,7 @@ public static class AccountPrefs
     public static void SetGameRecord(List<RecordStructure> records)
     {
         SortRecords(records);
-        var fields = records.Take(RecordRows).SelectMany(r => new[]
-        {
-            r.Name,
-            r.Count.ToString(CultureInfo.InvariantCulture),
-            r.IsTimeGame.ToString(CultureInfo.InvariantCulture),
-        });
-        Store.SetString(GameRecord, string.Join(Separator, fields));
+        Store.SetString(GameRecord, EncodeRecords(records));
     }
 
     /// <summary>Names every provisional record left from an earlier run "no name" for good, and saves.</summary>
@@ -196,45 +163,79 @@ public static class AccountPrefs
         Save();
     }
 
-    /// <summary>Writes the save file if anything has changed since it was read.</summary>
+    /// <summary>
+    /// Writes the save file if anything has changed since the last save. The write runs in the background;
+    /// <see cref="WaitForSave"/> waits until it is on disk.
+    /// </summary>
     public static void Save() => Store.Save();
 
+    /// <summary>Returns once every save so far is on disk (or has failed and been logged).</summary>
+    public static void WaitForSave() => _store?.WaitForSave();
+
     /// <summary>
-    /// Opens the save file's store and looks it over before anything is read, so that damage is known
-    /// before the first save: a key that is not one of the game's (a damaged key, most likely), a board
-    /// that is not 100 colour codes, a records text that breaks off.
+    /// Opens the save file's store and tells it how the game reads its board and records, so that a file the
+    /// game would not write so (a board that is not 100 colour codes, a cell written "+15", a records text that
+    /// breaks off) is copied aside before the first save.
     /// </summary>
     private static PrefsStore Open()
     {
         var store = new PrefsStore(SavePath);
-        foreach (var key in store.Keys.Where(k => !Keys.Contains(k)).ToList())
-        {
-            store.ReportDamage(key, "not a setting of this game (a damaged key?); it is kept as it is");
-        }
-
         if (store.TryGetText(GameMatrix, out var board) && board.Length > 0)
         {
-            DecodeBoard(board, out var unread);
-            var cells = board.Split(Separator).Length;
-            if (unread > 0 || cells != BoardSize * BoardSize)
-            {
-                store.ReportDamage(GameMatrix, string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"{cells} cells instead of {BoardSize * BoardSize}; {unread} of the board's cells are missing or not colour codes and show empty"));
-            }
+            store.ReadAs(GameMatrix, EncodeBoard(DecodeBoard(board, out _).Select(column => column.Select(code => (EnumDefaultColor)code))));
         }
 
         if (store.TryGetText(GameRecord, out var table) && table.Length > 0)
         {
-            var rows = DecodeRecords(table, out var complete);
-            if (!complete)
+            var records = DecodeRecords(table, out _);
+            while (records.Count < RecordRows)
             {
-                store.ReportDamage(GameRecord, string.Create(CultureInfo.InvariantCulture, $"the records break off after {rows.Count} whole rows"));
+                records.Add(new RecordStructure { Name = NoName });
             }
+
+            SortRecords(records);
+            store.ReadAs(GameRecord, EncodeRecords(records));
         }
 
         return store;
     }
+
+    /// <summary>The board text: the codes column by column, each column top to bottom, with <see cref="Separator"/> between every two.</summary>
+    private static string EncodeBoard(IEnumerable<IEnumerable<EnumDefaultColor>> columns)
+    {
+        var text = new StringBuilder();
+        var firstColumn = true;
+        foreach (var column in columns)
+        {
+            if (!firstColumn)
+            {
+                text.Append(Separator);
+            }
+
+            firstColumn = false;
+            var firstCell = true;
+            foreach (var cell in column)
+            {
+                if (!firstCell)
+                {
+                    text.Append(Separator);
+                }
+
+                firstCell = false;
+                text.Append(((int)cell).ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>The records text of the first 10 rows: name, score and mode of each, with <see cref="Separator"/> between every two fields.</summary>
+    private static string EncodeRecords(List<RecordStructure> records) => string.Join(Separator, records.Take(RecordRows).SelectMany(r => new[]
+    {
+        r.Name,
+        r.Count.ToString(CultureInfo.InvariantCulture),
+        r.IsTimeGame.ToString(CultureInfo.InvariantCulture),
+    }));
 
     /// <summary>
     /// The board in <paramref name="text"/> as 10 columns of 10 codes; a missing entry, or one that is not a

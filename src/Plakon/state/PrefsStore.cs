@@ -6,17 +6,20 @@ namespace Plakon;
 
 /// <summary>
 /// A key-value store kept in one text file. The file is read on first use; setters change the
-/// table in memory only, and <see cref="Save"/> writes it back when anything has changed.
+/// table in memory only, and <see cref="Save"/> writes it back when anything has changed since the last save.
 /// </summary>
 /// <remarks>
 /// File format: one UTF-8 line (no byte-order mark) ended by a line feed. Entries are joined by
 /// " ; ", the fields of an entry (key, value, type tag) by " : ". In keys and values ":" is written
 /// "\:" and then ";" is written "\;".
 /// <para>
-/// A file the store could not read whole is never overwritten without a copy: a file it cannot read at all
-/// (a pipe, a device, a huge file, a read error) is moved aside at the first save, and a file with any
-/// damage (a skipped entry, a value its tag cannot convert, an unknown tag, invalid text, a broken line, a
-/// value the game finds damaged) is copied aside, as it was, before the first save overwrites it.
+/// A save hands the new line to a background writer and returns at once; <see cref="WaitForSave"/> waits
+/// until it is on disk. The file is read and written as a <see cref="KeptFile"/>: a file the store cannot
+/// read at all (a pipe, a device, a huge file, a read error) is moved aside at the first save, and a file
+/// whose bytes are not what the store would write for what the game read from it is copied aside, as it
+/// was, before the first save overwrites it. What the game read is the table as loaded, each value in the
+/// form the store writes it, the form the game gives for its own texts (<see cref="ReadAs"/>), and the
+/// default of every key the game read without finding a value (a missing key, an unreadable value).
 /// </para>
 /// </remarks>
 public sealed class PrefsStore
@@ -28,9 +31,6 @@ public sealed class PrefsStore
 
     private const string EntrySeparator = " ; ";
     private const string FieldSeparator = " : ";
-    private const string TempSuffix = ".tmp";
-    private const string UnreadableSuffix = ".unreadable";
-    private const string DamagedSuffix = ".damaged";
 
     // A tag never holds these; they are left over from a damaged separator.
     private static readonly char[] TagPadding = [' ', '\t', ';'];
@@ -41,27 +41,31 @@ public sealed class PrefsStore
     // A damaged file is described entry by entry up to this many lines; the rest are only counted.
     private const int DamageLinesShown = 20;
 
-    private readonly HashSet<string> _damagedKeys = new(StringComparer.Ordinal);
     private int _damageLines;
 
     private readonly OrderedDictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
+
+    // Each entry as the store would write what the game read from the file, in file order; and the keys the game has set.
+    private readonly OrderedDictionary<string, string> _readView = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _setKeys = new(StringComparer.Ordinal);
+    private bool _readViewChanged = true;
+
+    private readonly KeptFile _file;
+    private readonly BackgroundWriter _writer;
     private bool _loaded;
     private bool _changed;
-    private bool _unreadable;
-
-    // The file as it was read, until a save replaces it, and whether it holds damage no copy has been kept of.
-    private byte[]? _loadedBytes;
-    private bool _damaged;
 
     public PrefsStore(string path)
     {
         Path = path;
+        _file = new KeptFile(path, "save file", SaveFileReader.MaxBytes);
+        _writer = new BackgroundWriter(_file, ReportFailure);
     }
 
     /// <summary>The file the store is kept in.</summary>
     public string Path { get; }
 
-    /// <summary>Something has been set since the store was loaded, so <see cref="Save"/> writes the file.</summary>
+    /// <summary>Something has been set since the last save (or the load), so <see cref="Save"/> writes the file.</summary>
     public bool IsChanged
     {
         get
@@ -71,11 +75,25 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>Files written so far by this store's saves.</summary>
+    public int FilesWritten => _writer.Completed;
+
     /// <summary>Opens the stream that a save writes into; replaced by tests to interrupt a save part-way.</summary>
-    internal Func<string, Stream> OpenWrite { get; set; } = DefaultOpenWrite;
+    internal Func<string, Stream> OpenWrite
+    {
+        get => _file.OpenWrite;
+        set => _file.OpenWrite = value;
+    }
 
     /// <summary>Reads the whole save file (none when there is no file); replaced by tests to make the read fail.</summary>
-    internal Func<string, byte[]?> ReadAll { get; set; } = SaveFileReader.Read;
+    internal Func<string, byte[]?>? ReadAll
+    {
+        get => _file.Reader;
+        set => _file.Reader = value;
+    }
+
+    /// <summary>What made the last save fail, if it failed.</summary>
+    internal Exception? LastSaveFailure => _writer.LastFailed ? _writer.LastFailure : null;
 
     /// <summary>The keys in the table, in file order.</summary>
     public IEnumerable<string> Keys
@@ -88,20 +106,18 @@ public sealed class PrefsStore
     }
 
     /// <summary>
-    /// Reports that the value of <paramref name="key"/> read from the file is damaged (the game found it so),
-    /// once per key: the line is logged, and when the file has not been saved over yet it is copied aside
-    /// before the next save.
+    /// Tells the store how the game reads the text value of <paramref name="key"/>: the text it would write
+    /// for what it read (a board whose cell " 15" it reads as 15 would be written "15"). When that differs from
+    /// the file, the file is copied aside before the first save.
     /// </summary>
-    public void ReportDamage(string key, string what)
+    public void ReadAs(string key, string text)
     {
         EnsureLoaded();
-        if (!_damagedKeys.Add(key))
+        if (!_setKeys.Contains(key) && _entries.TryGetValue(key, out var entry) && entry.Tag == StringTag && entry.HasValue)
         {
-            return;
+            _readView[key] = EntryText(key, text, StringTag);
+            _readViewChanged = true;
         }
-
-        Damage(LogLevel.Warning, $"save file entry {LogText.Quote(key)}: {what}");
-        MarkDamaged();
     }
 
     public void SetString(string key, string? value) => Set(key, PrefsEntry.Of(StringTag, value ?? string.Empty));
@@ -120,7 +136,7 @@ public sealed class PrefsStore
             return FormatValue(entry.Value!);
         }
 
-        SetString(key, defaultValue);
+        ReadDefault(key, PrefsEntry.Of(StringTag, defaultValue));
         return defaultValue;
     }
 
@@ -139,74 +155,61 @@ public sealed class PrefsStore
     public float GetFloat(string key, float defaultValue) => Get(key, defaultValue, FloatTag);
 
     /// <summary>
-    /// Writes the whole table if anything has changed. The new file is written beside the old one,
-    /// flushed to disk and then moved over it, so an interrupted save leaves the old file whole.
-    /// A failed write is logged; the values stay in memory and the next save tries again.
+    /// Hands the whole table, as its new file line, to the background writer if anything has changed since
+    /// the last save (or the last save failed), and returns at once. The writer puts the new file beside
+    /// the old one, flushes it to disk and moves it over the old one, so an interrupted save leaves the old
+    /// file whole. A failed write is logged; the values stay in memory and the next save tries again.
     /// </summary>
     public void Save()
     {
         EnsureLoaded();
-        if (!_changed)
+        if (!_changed && !_writer.LastFailed)
         {
             return;
         }
 
+        if (_readViewChanged)
+        {
+            _readViewChanged = false;
+            _file.ReadAs(Utf8.GetBytes(string.Join(EntrySeparator, _readView.Values) + "\n"), EntryAt);
+        }
+
         var bytes = Utf8.GetBytes(FormatLine() + "\n");
-        string? temp = null;
-        try
+        _changed = false;
+        _writer.Write(bytes);
+    }
+
+    /// <summary>Returns once every save so far is on disk (or has failed and been logged).</summary>
+    public void WaitForSave() => _writer.Wait();
+
+    private void ReportFailure(Exception e)
+    {
+        // A folder another copy took over was said once, when it was found.
+        if (e is not DataFolderTakenException)
         {
-            KeepUnreadableFile();
-            KeepDamagedFile();
-            var target = WriteTarget();
-            temp = target + TempSuffix;
-            var directory = System.IO.Path.GetDirectoryName(target);
-            if (!string.IsNullOrEmpty(directory))
-            {
-                Directory.CreateDirectory(directory);
-            }
-
-            // Whatever a leftover temporary name holds (a file, a link, a pipe) goes unopened; a folder is moved aside.
-            if (Directory.Exists(temp) && new FileInfo(temp).LinkTarget is null)
-            {
-                SaveFileAside.Move(temp, UnreadableSuffix);
-            }
-            else if (SaveFileAside.Taken(temp))
-            {
-                File.Delete(temp);
-            }
-
-            using (var stream = OpenWrite(temp))
-            {
-                stream.Write(bytes);
-                if (stream is FileStream file)
-                {
-                    file.Flush(flushToDisk: true);
-                }
-                else
-                {
-                    stream.Flush();
-                }
-            }
-
-            KeepMode(target, temp);
-            File.Move(temp, target, overwrite: true);
-            _loadedBytes = null;
+            Log.Warning($"cannot write the save file {Path}: {IoError.Describe(e, Path)}");
         }
-        catch (Exception e) when (IoError.IsExpected(e))
+    }
+
+    /// <summary>The entry of what the game read that holds byte <paramref name="offset"/> of its line, for the log.</summary>
+    private string? EntryAt(int offset)
+    {
+        var end = 0;
+        foreach (var (key, text) in _readView)
         {
-            Log.Warning($"cannot write the save file {Path}: {IoError.Describe(e, temp ?? Path)}");
-            if (temp is not null)
+            end += Utf8.GetByteCount(text) + EntrySeparator.Length;
+            if (offset < end)
             {
-                TryDelete(temp);
+                return $"entry {LogText.Quote(key)}";
             }
         }
+
+        return null;
     }
 
     internal static string Escape(string text) => text.Replace(":", "\\:").Replace(";", "\\;");
 
     internal static string Unescape(string text) => text.Replace("\\:", ":").Replace("\\;", ";");
-
-    private static Stream DefaultOpenWrite(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     private T Get<T>(string key, T defaultValue, string tag)
         where T : struct
@@ -219,12 +222,30 @@ public sealed class PrefsStore
             }
 
             // A key stored with another type keeps its value; the reader just gets its default.
-            ReportDamage(key, $"stored as {LogText.Quote(entry.Tag)}, not {tag}; the game reads {FormatValue(defaultValue)}");
+            NoteRead(key, PrefsEntry.Of(tag, defaultValue));
             return defaultValue;
         }
 
-        Set(key, PrefsEntry.Of(tag, defaultValue));
+        ReadDefault(key, PrefsEntry.Of(tag, defaultValue));
         return defaultValue;
+    }
+
+    /// <summary>A read that found no value: the default is stored, and is what the game read from the file.</summary>
+    private void ReadDefault(string key, PrefsEntry entry)
+    {
+        NoteRead(key, entry);
+        Set(key, entry);
+    }
+
+    /// <summary>The game read <paramref name="entry"/> for a key it has not set in this run: that is what it took from the file.</summary>
+    private void NoteRead(string key, PrefsEntry entry)
+    {
+        var text = EntryText(key, FormatValue(entry.Value!), entry.Tag);
+        if (!_setKeys.Contains(key) && !(_readView.TryGetValue(key, out var known) && known == text))
+        {
+            _readView[key] = text;
+            _readViewChanged = true;
+        }
     }
 
     private bool TryGet(string key, out PrefsEntry entry)
@@ -237,6 +258,7 @@ public sealed class PrefsStore
     {
         EnsureLoaded();
         _entries[key] = entry;
+        _setKeys.Add(key);
         _changed = true;
     }
 
@@ -248,49 +270,32 @@ public sealed class PrefsStore
         }
 
         _loaded = true;
-        byte[]? bytes;
-        try
-        {
-            bytes = ReadAll(Path);
-        }
-        catch (Exception e) when (IoError.IsExpected(e))
-        {
-            Log.Warning($"cannot read the save file {Path}: {IoError.Describe(e, Path)}; it is kept aside at the next save");
-            _unreadable = true;
-            return;
-        }
-
+        var bytes = _file.Read();
         if (bytes is null || bytes.Length == 0)
         {
             return;
         }
 
         var text = SaveFileReader.Decode(bytes, out var valid);
-        var damaged = !valid;
         if (!valid)
         {
             Log.Warning($"save file {Path} holds bytes that are not UTF-8 text; each reads as \"{SaveFileReader.InvalidByte}\"");
         }
 
-        damaged |= ParseLines(text);
+        ParseLines(text);
         if (_damageLines > DamageLinesShown)
         {
             Log.Warning(string.Create(CultureInfo.InvariantCulture, $"save file {Path}: {_damageLines} damaged entries or lines in all"));
         }
 
-        if (!damaged && !bytes.AsSpan().SequenceEqual(Utf8.GetBytes(FormatLine() + "\n")))
+        foreach (var (key, entry) in _entries)
         {
-            // Nothing in it failed to read, yet a save would not write it so: a copy is kept all the same.
-            Log.Warning($"save file {Path} is not as the game writes it (edited by hand?); a copy is kept before it is saved over");
-            damaged = true;
+            _readView[key] = EntryText(key, entry);
         }
-
-        _loadedBytes = bytes;
-        _damaged = damaged;
     }
 
-    /// <summary>Reads the entries of every line; true when the lines are not the one line ended by a line feed that a save writes.</summary>
-    private bool ParseLines(string text)
+    /// <summary>Reads the entries of every line, in one pass; a line structure other than the one line a save writes is reported.</summary>
+    private void ParseLines(string text)
     {
         if (text.Length > 0 && text[0] == '\uFEFF')
         {
@@ -298,17 +303,16 @@ public sealed class PrefsStore
         }
 
         var lines = text.Replace("\r\n", "\n").Split('\n', '\r');
-        var damaged = false;
+        var lastContent = Array.FindLastIndex(lines, l => l.Length > 0);
         var content = 0;
         for (var i = 0; i < lines.Length; i++)
         {
             var last = i == lines.Length - 1;
             if (lines[i].Length == 0)
             {
-                if (!last && (content > 0 || lines.Skip(i + 1).Any(l => l.Length > 0)))
+                if (!last && i < lastContent)
                 {
                     Damage(LogLevel.Warning, $"save file line {i + 1} is blank; the lines after it are read");
-                    damaged = true;
                 }
 
                 continue;
@@ -317,33 +321,27 @@ public sealed class PrefsStore
             if (content > 0)
             {
                 Damage(LogLevel.Warning, $"save file has a line break inside it; the entries of line {i + 1} are read too");
-                damaged = true;
             }
 
             if (last)
             {
                 Log.Warning("save file does not end with a line feed: it may have been cut short");
-                damaged = true;
             }
 
             content++;
-            damaged |= Parse(lines[i]);
+            Parse(lines[i]);
         }
-
-        return damaged;
     }
 
-    /// <summary>Adds the entries of one line; true when one of them is damaged.</summary>
-    private bool Parse(string line)
+    /// <summary>Adds the entries of one line.</summary>
+    private void Parse(string line)
     {
-        var damaged = false;
         foreach (var piece in line.Split(EntrySeparator))
         {
             var fields = piece.Split(FieldSeparator);
             if (fields.Length < 3)
             {
                 Damage(LogLevel.Warning, $"save file entry with {fields.Length} field(s) skipped: {LogText.Quote(piece)}");
-                damaged = true;
                 continue;
             }
 
@@ -351,21 +349,15 @@ public sealed class PrefsStore
             if (fields.Length > 3)
             {
                 Damage(LogLevel.Warning, $"save file entry {LogText.Quote(key)} has {fields.Length} fields; the first three are used");
-                damaged = true;
             }
 
             if (_entries.ContainsKey(key))
             {
                 Damage(LogLevel.Warning, $"save file key {LogText.Quote(key)} occurs twice; the later value is used");
-                damaged = true;
             }
 
-            var entry = ParseEntry(key, fields[1], fields[2].Trim(TagPadding));
-            damaged |= !entry.HasValue;
-            _entries[key] = entry;
+            _entries[key] = ParseEntry(key, fields[1], fields[2].Trim(TagPadding));
         }
-
-        return damaged;
     }
 
     private PrefsEntry ParseEntry(string key, string fileText, string tag)
@@ -394,15 +386,14 @@ public sealed class PrefsStore
         return null;
     }
 
-    private string FormatLine()
-    {
-        var entries = _entries.Select(pair => string.Join(
-            FieldSeparator,
-            FileText(pair.Key),
-            pair.Value.HasValue ? FileText(FormatValue(pair.Value.Value!)) : pair.Value.FileText,
-            pair.Value.Tag));
-        return string.Join(EntrySeparator, entries);
-    }
+    private string FormatLine() => string.Join(EntrySeparator, _entries.Select(pair => EntryText(pair.Key, pair.Value)));
+
+    /// <summary>One entry as a save writes it; a value the store could not read is written back as the file held it.</summary>
+    private static string EntryText(string key, PrefsEntry entry) => entry.HasValue
+        ? EntryText(key, FormatValue(entry.Value!), entry.Tag)
+        : string.Join(FieldSeparator, FileText(key), entry.FileText, entry.Tag);
+
+    private static string EntryText(string key, string value, string tag) => string.Join(FieldSeparator, FileText(key), FileText(value), tag);
 
     /// <summary>Key or value text as the file holds it; a line break cannot be kept in the one-line file and is written as a space.</summary>
     private static string FileText(string text) => Escape(text.Replace('\n', ' ').Replace('\r', ' '));
@@ -415,50 +406,6 @@ public sealed class PrefsStore
         _ => (string)value,
     };
 
-    /// <summary>
-    /// A save file that existed but could not be read is moved aside, not overwritten, so whatever it
-    /// held can still be recovered by hand.
-    /// </summary>
-    private void KeepUnreadableFile()
-    {
-        if (!_unreadable)
-        {
-            return;
-        }
-
-        if (SaveFileAside.Taken(Path))
-        {
-            var aside = SaveFileAside.Move(Path, UnreadableSuffix);
-            Log.Warning($"the unreadable save file was kept as {aside}");
-        }
-
-        _unreadable = false;
-    }
-
-    /// <summary>A damaged save file is copied, as it was read, before the first save replaces it; without the copy there is no save.</summary>
-    private void KeepDamagedFile()
-    {
-        if (!_damaged || _loadedBytes is null)
-        {
-            return;
-        }
-
-        string copy;
-        try
-        {
-            copy = SaveFileAside.Copy(Path, DamagedSuffix, _loadedBytes);
-        }
-        catch (Exception e) when (IoError.IsExpected(e))
-        {
-            throw new IOException($"no copy of the damaged file could be kept ({IoError.Describe(e, Path)}), so it is left as it was", e);
-        }
-
-        Log.Warning($"the save file was damaged; it is kept as it was in {copy}");
-        _damaged = false;
-    }
-
-    private void MarkDamaged() => _damaged = true;
-
     /// <summary>Logs one line about damage in the file, unless so many have been logged that a damaged file would flood the log.</summary>
     private void Damage(LogLevel level, string text)
     {
@@ -470,40 +417,6 @@ public sealed class PrefsStore
         else if (_damageLines == DamageLinesShown + 1)
         {
             Log.Warning($"save file {Path} has more damage than is worth listing; the rest is not logged line by line");
-        }
-    }
-
-    /// <summary>Where a save writes: the file itself, or, when the save file is a symbolic link, the file it leads to.</summary>
-    private string WriteTarget()
-    {
-        if (new FileInfo(Path).LinkTarget is null)
-        {
-            return Path;
-        }
-
-        return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
-    }
-
-    /// <summary>The new file gets the permissions of the one it replaces.</summary>
-    private static void KeepMode(string target, string temp)
-    {
-        if (OperatingSystem.IsWindows() || !File.Exists(target))
-        {
-            return;
-        }
-
-        File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            // A leftover temporary file is never read; the next save replaces it.
         }
     }
 }

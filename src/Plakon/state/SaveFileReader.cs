@@ -1,14 +1,11 @@
-using System.Globalization;
 using System.Text;
-using Plakon.Engine;
 
 namespace Plakon;
 
 /// <summary>
-/// Reads the save file's bytes, but only from a regular file of a sane size: a named pipe, a device
-/// (a link to /dev/zero) or a file far larger than any save is refused unread, so that it can neither hang
-/// the start nor fill the memory. Also turns the bytes into text, every invalid byte becoming "?": a
-/// character that separates nothing, so one damaged byte costs one value and shifts no other.
+/// The save file's limits and its text: the file is read only up to <see cref="MaxBytes"/> (see
+/// <see cref="Plakon.Engine.CheckedRead"/>), and every invalid byte becomes "?": a character that separates
+/// nothing, so one damaged byte costs one value and shifts no other.
 /// </summary>
 internal static class SaveFileReader
 {
@@ -24,43 +21,6 @@ internal static class SaveFileReader
         EncoderFallback.ReplacementFallback,
         new DecoderReplacementFallback(InvalidByte));
 
-    /// <summary>
-    /// The file's bytes; none when there is no file. Throws <see cref="IOException"/> with the reason when
-    /// the file is there but is not one the game reads.
-    /// </summary>
-    public static byte[]? Read(string path)
-    {
-        var kind = FileProbe.KindOf(path, out var size);
-        switch (kind)
-        {
-            case FileKind.Missing:
-                return null;
-            case FileKind.Regular when size > MaxBytes:
-                throw new IOException(TooLarge(size));
-            case FileKind.Regular:
-                break;
-            case FileKind.Other:
-                throw new IOException("it cannot be opened as a file (a loop of links, or no permission to look at it)");
-            default:
-                throw new IOException($"it is {FileProbe.Describe(kind)}, not a file");
-        }
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new MemoryStream((int)Math.Min(size, MaxBytes) + 1);
-        var chunk = new byte[64 * 1024];
-        int read;
-        while ((read = stream.Read(chunk)) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > MaxBytes)
-            {
-                throw new IOException(TooLarge(buffer.Length));
-            }
-        }
-
-        return buffer.ToArray();
-    }
-
     /// <summary>The text of <paramref name="bytes"/>; <paramref name="valid"/> is false when a byte was not UTF-8 and became "?".</summary>
     public static string Decode(byte[] bytes, out bool valid)
     {
@@ -75,8 +35,4 @@ internal static class SaveFileReader
             return Lenient.GetString(bytes);
         }
     }
-
-    private static string TooLarge(long size) => string.Create(
-        CultureInfo.InvariantCulture,
-        $"it holds {size} bytes or more, far more than a save ({MaxBytes} at most)");
 }

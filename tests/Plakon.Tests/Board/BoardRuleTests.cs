@@ -137,6 +137,7 @@ public sealed class BoardRuleTests
         using var board = new BoardFixture();
         board.Game.NewGame(false);
         board.Fill(EnumDefaultColor.DARK_COLOR_1, (0, 0));
+        Plakon.AccountPrefs.WaitForSave();
         var saved = File.Exists(Plakon.AccountPrefs.SavePath) ? File.ReadAllBytes(Plakon.AccountPrefs.SavePath) : null;
 
         var figure = board.Play(EnumFigure.Dot2X2, 0, 0);
@@ -146,6 +147,7 @@ public sealed class BoardRuleTests
         Assert.Null(board.Game.DragFigure);
         Assert.True(figure.IsGliding);
         Assert.Same(board.Game.FigureField, figure.SceneObject.Parent);
+        Plakon.AccountPrefs.WaitForSave();
         Assert.Equal(saved, File.ReadAllBytes(Plakon.AccountPrefs.SavePath));
     }
 }

@@ -89,7 +89,7 @@ public sealed class AdvertTests
     [InlineData("GDPRConsent=7\n")]
     [InlineData("\u0000\u0001garbage")]
     [InlineData("")]
-    public void A_damaged_consent_file_asks_again_and_is_kept_aside_when_the_new_answer_is_written(string damaged)
+    public void A_damaged_consent_file_asks_again_and_is_copied_aside_before_the_new_answer_is_written(string damaged)
     {
         var folder = Path.Combine(Path.GetTempPath(), "plakon-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -99,7 +99,18 @@ public sealed class AdvertTests
         Assert.True(Overlay(game).IsConsentOpen);
         game.Input.Click(Overlay(game).NoButton.ScreenPosition);
 
-        Assert.Equal(damaged, File.ReadAllText(Path.Combine(folder, ConsentStore.FileName + ".unreadable")));
+        // An empty file holds nothing to keep; anything else is copied as it was before the answer replaces it.
+        var copies = Directory.GetFiles(folder, ConsentStore.FileName + ".*").Where(f => Path.GetFileName(f) != ConsentStore.FileName).ToArray();
+        if (damaged.Length == 0)
+        {
+            Assert.Empty(copies);
+        }
+        else
+        {
+            Assert.Equal([Path.Combine(folder, ConsentStore.FileName + ".damaged.1")], copies);
+            Assert.Equal(damaged, File.ReadAllText(copies[0]));
+        }
+
         Assert.Equal("GDPRConsent=2\n", File.ReadAllText(Path.Combine(folder, ConsentStore.FileName)));
     }
 

@@ -1,32 +1,54 @@
 using System.Globalization;
 
-namespace Plakon;
+namespace Plakon.Engine;
 
 /// <summary>
-/// Copies of a save file the game could not read whole, kept beside it under numbered names
+/// Copies of a file the game could not read whole, kept beside it under numbered names
 /// ("plakon.sav.damaged.1", "plakon.sav.damaged.2", ...): a later copy takes the next free number and
 /// never replaces an earlier one.
 /// </summary>
-internal static class SaveFileAside
+public static class FileAside
 {
     private const int MostCopies = 9999;
 
-    /// <summary>Writes <paramref name="bytes"/> to the first free name <c>path.suffix.N</c> and returns that name.</summary>
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to the first free name <c>path.suffix.N</c> and returns that name. The
+    /// copy is written whole under a temporary name first, so a kill never leaves half a copy under its name.
+    /// </summary>
     public static string Copy(string path, string suffix, byte[] bytes)
     {
+        var temp = path + suffix + ".tmp";
+        if (Taken(temp))
+        {
+            File.Delete(temp);
+        }
+
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
         for (var n = 1; ; n++)
         {
             var name = NameFor(path, suffix, n);
             try
             {
-                using var stream = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-                return name;
+                if (!Taken(name))
+                {
+                    File.Move(temp, name, overwrite: false);
+                    return name;
+                }
             }
-            catch (IOException) when (n < MostCopies && Taken(name))
+            catch (IOException) when (Taken(name))
             {
-                // An earlier copy has this number; try the next.
+                // Taken meanwhile; try the next number.
+            }
+
+            if (n >= MostCopies)
+            {
+                File.Delete(temp);
+                throw new IOException($"{MostCopies} earlier copies are in the way");
             }
         }
     }
@@ -47,7 +69,8 @@ internal static class SaveFileAside
                 continue;
             }
 
-            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
+            // A folder, or a link to one: the name itself is moved (a link stays a link).
+            if (Directory.Exists(path))
             {
                 Directory.Move(path, name);
             }

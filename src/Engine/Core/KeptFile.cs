@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Text;
+
+namespace Plakon.Engine;
+
+/// <summary>
+/// A file the game keeps in its data or state folders (the save file, the advert answer, a settings file):
+/// read through <see cref="CheckedRead"/>, replaced whole, and never overwritten while it holds something
+/// the game did not keep.
+/// </summary>
+/// <remarks>
+/// Two rules protect what was there before the first write over the file:
+/// <list type="bullet">
+/// <item>A file that could not be read (a pipe, a device, a folder, far too large, a read error) is moved
+/// aside unread as <c>NAME.unreadable.N</c>.</item>
+/// <item>A file that was read, but whose bytes are not what the game would write for what it read from it
+/// (<see cref="ReadAs"/>), is copied as it was to <c>NAME.damaged.N</c> before the write that would replace
+/// what the game could not keep, and one line names the copy and the first difference. That covers every kind of damage alike: a missing entry, an odd number, a broken
+/// line, invalid text.</item>
+/// </list>
+/// Without the copy there is no write. A write goes to a temporary file beside the target, flushed to disk,
+/// renamed over the target, and the folder is flushed too; an interrupted write leaves the old file whole.
+/// Reads happen on the thread that owns the file; writes may come from a writer thread, one at a time.
+/// </remarks>
+public sealed class KeptFile
+{
+    public const string UnreadableSuffix = ".unreadable";
+    public const string DamagedSuffix = ".damaged";
+    public const string TempSuffix = ".tmp";
+
+    // Bytes shown on each side of the first difference.
+    private const int Around = 24;
+
+    private readonly object _gate = new();
+    private bool _unreadable;
+    private byte[]? _original;
+    private byte[]? _readAs;
+    private Func<int, string?>? _place;
+
+    /// <param name="path">The file.</param>
+    /// <param name="what">What it is, for the log: "save file".</param>
+    /// <param name="maxBytes">Largest file read; anything larger is refused unread.</param>
+    public KeptFile(string path, string what, long maxBytes)
+    {
+        Path = path;
+        What = what;
+        MaxBytes = maxBytes;
+    }
+
+    public string Path { get; }
+
+    public string What { get; }
+
+    public long MaxBytes { get; }
+
+    /// <summary>Reads the file's bytes (none when there is no file); replaced by tests to make the read fail.</summary>
+    public Func<string, byte[]?>? Reader { get; set; }
+
+    /// <summary>Opens the stream a write goes into; replaced by tests to interrupt a write part-way.</summary>
+    public Func<string, Stream> OpenWrite { get; set; } = DefaultOpenWrite;
+
+    /// <summary>
+    /// The file's bytes: none when there is no file, or when it cannot be read, which is logged in one line
+    /// and makes the next write move it aside first.
+    /// </summary>
+    public byte[]? Read()
+    {
+        byte[]? bytes;
+        try
+        {
+            bytes = (Reader ?? ReadChecked)(Path);
+        }
+        catch (Exception e) when (IoError.IsExpected(e))
+        {
+            Log.Warning($"cannot read the {What} {Path}: {IoError.Describe(e, Path)}; it is kept aside at the next save");
+            lock (_gate)
+            {
+                _unreadable = true;
+                _original = null;
+            }
+
+            return null;
+        }
+
+        lock (_gate)
+        {
+            _unreadable = false;
+            _original = bytes is { Length: > 0 } ? bytes : null;
+            _readAs = null;
+        }
+
+        return bytes;
+    }
+
+    /// <summary>
+    /// Tells what the game would write for what it read from the file so far (the owner tells again when the
+    /// game reads more of it). When that is not the file's bytes, the file as it was read is copied aside
+    /// before the next write, once: its bytes are kept until then, so a part of the file the game reads only
+    /// after its first write is still kept.
+    /// </summary>
+    /// <param name="written">The bytes the game would write for what it read.</param>
+    /// <param name="place">Names the part of <paramref name="written"/> that holds a byte offset, for the log ("entry "GAME_MATRIX"").</param>
+    public void ReadAs(byte[] written, Func<int, string?>? place = null)
+    {
+        lock (_gate)
+        {
+            _readAs = written;
+            _place = place;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the file with <paramref name="bytes"/>, keeping aside first what a load could not keep.
+    /// Throws the failure (the file is then as it was, or its copy is kept). Nothing is written into a data
+    /// folder that another copy of the game took over while this one ran.
+    /// </summary>
+    public void Write(byte[] bytes)
+    {
+        if (InstanceLock.Current is { } folderLock && !folderLock.CheckBeforeWrite(Path))
+        {
+            throw new DataFolderTakenException(Path);
+        }
+
+        lock (_gate)
+        {
+            KeepUnreadable();
+            KeepDamaged();
+            WriteWhole(bytes);
+        }
+    }
+
+    private byte[]? ReadChecked(string path) => CheckedRead.Bytes(path, MaxBytes);
+
+    private static Stream DefaultOpenWrite(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    private void WriteWhole(byte[] bytes)
+    {
+        var target = WriteTarget();
+        var temp = target + TempSuffix;
+        var folder = System.IO.Path.GetDirectoryName(target);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            // Whatever a leftover temporary name holds (a file, a link, a pipe) goes unopened; a folder is moved aside.
+            if (Directory.Exists(temp) && new FileInfo(temp).LinkTarget is null)
+            {
+                FileAside.Move(temp, UnreadableSuffix);
+            }
+            else if (FileAside.Taken(temp))
+            {
+                File.Delete(temp);
+            }
+
+            using (var stream = OpenWrite(temp))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    stream.Flush();
+                }
+            }
+
+            KeepMode(target, temp);
+            File.Move(temp, target, overwrite: true);
+        }
+        catch (Exception e) when (IoError.IsExpected(e))
+        {
+            TryDelete(temp);
+            throw;
+        }
+
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Posix.TrySyncFolder(folder);
+        }
+    }
+
+    /// <summary>A file that was there but could not be read is moved aside, not overwritten, so whatever it held can be recovered by hand.</summary>
+    private void KeepUnreadable()
+    {
+        if (!_unreadable)
+        {
+            return;
+        }
+
+        if (FileAside.Taken(Path))
+        {
+            var aside = FileAside.Move(Path, UnreadableSuffix);
+            Log.Warning($"the unreadable {What} was kept as {aside}");
+        }
+
+        _unreadable = false;
+    }
+
+    /// <summary>A file not as the game writes it is copied, as it was read, before the first write replaces it; without the copy there is no write.</summary>
+    private void KeepDamaged()
+    {
+        if (_original is null || _readAs is null || _original.AsSpan().SequenceEqual(_readAs))
+        {
+            return;
+        }
+
+        string copy;
+        try
+        {
+            copy = FileAside.Copy(Path, DamagedSuffix, _original);
+        }
+        catch (Exception e) when (IoError.IsExpected(e))
+        {
+            throw new IOException($"no copy of the damaged {What} could be kept ({IoError.Describe(e, Path)}), so it is left as it was", e);
+        }
+
+        Log.Warning($"the {What} was not as the game writes it ({FirstDifference(_original, _readAs, _place)}); it is kept as it was in {copy}");
+        // One copy holds all of it; later writes need none.
+        _original = null;
+    }
+
+    /// <summary>Where the two differ first, with a little of each around it: "at byte 40 the file has "..." where the game writes "..."".</summary>
+    public static string FirstDifference(ReadOnlySpan<byte> file, ReadOnlySpan<byte> written, Func<int, string?>? place = null)
+    {
+        var at = file.CommonPrefixLength(written);
+        var from = Math.Max(0, at - 8);
+        var where = place?.Invoke(at) is { } part ? $" ({part})" : string.Empty;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"at byte {at}{where} the file has {Excerpt(file, from, at)} where the game writes {Excerpt(written, from, at)}");
+    }
+
+    private static string Excerpt(ReadOnlySpan<byte> bytes, int from, int at)
+    {
+        if (at >= bytes.Length)
+        {
+            return "the end";
+        }
+
+        var part = bytes[from..Math.Min(bytes.Length, at + Around)];
+        return LogText.Quote(Encoding.UTF8.GetString(part));
+    }
+
+    /// <summary>Where a write goes: the file itself, or, when it is a symbolic link, the file it leads to.</summary>
+    private string WriteTarget()
+    {
+        if (new FileInfo(Path).LinkTarget is null)
+        {
+            return Path;
+        }
+
+        return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
+    }
+
+    /// <summary>The new file gets the permissions of the one it replaces.</summary>
+    private static void KeepMode(string target, string temp)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(target))
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (IoError.IsExpected(e))
+        {
+            // A leftover temporary file is never read; the next write replaces it.
+        }
+    }
+}
