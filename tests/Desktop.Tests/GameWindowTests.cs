@@ -124,9 +124,8 @@ public sealed class GameWindowTests
             Assert.Empty(Filled(board, LightEmpty));
         });
 
-        // Cells catch a point within a circle, which leaves the corners between four cells to none of them.
-        // From this drop point every one of the nineteen figures, whatever its centre, finds its anchor
-        // cell on the empty board, with a few units to spare for the mouse's rounding.
+        // From this drop point every one of the nineteen figures, whatever its centre, finds an anchor
+        // cell where it fits on the empty board, with a few units to spare for the mouse's rounding.
         var dropAt = new Vector2(18f, -226f);
         var (fromX, fromY) = layout.Point(new Vector2(0f, -810f));
         // The press is held still a while, so a slow frame still sees it where it began.

@@ -78,6 +78,21 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>
+    /// A drag ended. When its drop did not reach the play area (let go outside the canvas or the window, or
+    /// the window lost the pointer), the figure is still lifted: it goes back to its slot as a refused drop does.
+    /// </summary>
+    internal void OnEndDragAction(Vector2 pos)
+    {
+        if (_dragFigure is null)
+        {
+            return;
+        }
+
+        ClearSelect();
+        DropFigure();
+    }
+
     /// <summary>Switches every board highlight off.</summary>
     private void ClearSelect() => ForEachCell(cell => cell.SetSelect(false));
 

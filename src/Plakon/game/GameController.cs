@@ -170,6 +170,7 @@ public sealed partial class GameController : Component
             surface.OnActionBeginDrag.AddListener(OnBeginDragAction);
             surface.OnActionDrag.AddListener(OnDragAction);
             surface.OnActionDrop.AddListener(OnDropAction);
+            surface.OnActionEndDrag.AddListener(OnEndDragAction);
         }
 
         if (GuiController is not null)
