@@ -76,6 +76,48 @@ public sealed class NewFigureController : Component
         Reposition();
     }
 
+    /// <summary>
+    /// Deals exactly the figures of a saved tray, in place: slot i gets <paramref name="slots"/>[i], and a slot
+    /// whose figure had been put down stays empty.
+    /// </summary>
+    public void ReinitSavedFigure(IReadOnlyList<EnumFigure?> slots)
+    {
+        foreach (var entry in _figures)
+        {
+            World.Destroy(entry.Value.SceneObject);
+        }
+
+        _figures.Clear();
+        for (var i = 0; i < _dotsForFigure.Count && i < slots.Count; i++)
+        {
+            if (slots[i] is not { } kind)
+            {
+                continue;
+            }
+
+            var figure = CreateFigure(kind);
+            figure.SceneObject.LocalPosition = _dotsForFigure[i];
+            figure.FirstPosition = _dotsForFigure[i];
+            _figures.Add(new KeyValuePair<int, FigureController>(i, figure));
+        }
+
+        _offset = 0f;
+        _movieFigure = true;
+        Reposition();
+    }
+
+    /// <summary>What each slot offers now, none for a slot whose figure has been put down (the saved tray).</summary>
+    public EnumFigure?[] GetTraySlots()
+    {
+        var slots = new EnumFigure?[_dotsForFigure.Count];
+        foreach (var entry in _figures)
+        {
+            slots[entry.Key] = entry.Value.EnumFigure;
+        }
+
+        return slots;
+    }
+
     /// <summary>Takes a placed figure off the tray; true when that emptied it and a new set was dealt.</summary>
     public bool DeleteFigure(FigureController figure)
     {
