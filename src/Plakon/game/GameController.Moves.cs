@@ -25,6 +25,7 @@ public sealed partial class GameController
         _dragFigure = figure;
         figure.Click();
         figure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
+        UpdatePreview(pos);
         GameUtility.PlaySound("DRAG_FIGURE");
     }
 
@@ -42,6 +43,7 @@ public sealed partial class GameController
 
         _dragFigure.Click();
         _dragFigure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
+        UpdatePreview(pos);
         if (_gameHint)
         {
             ShowHint(pos);
@@ -57,6 +59,7 @@ public sealed partial class GameController
         }
 
         ClearSelect();
+        Preview?.Hide();
         if (!CheckFigurePosition(pos))
         {
             DropFigure();
@@ -107,6 +110,35 @@ public sealed partial class GameController
         _dragFigure.Drop();
         _dragFigure.SceneObject.SetParent(FigureField, true);
         _dragFigure = null;
+        Preview?.Hide();
+    }
+
+    /// <summary>
+    /// Shows where a drop at <paramref name="pos"/> would put the lifted figure, found as the drop finds it,
+    /// and the lines it would complete; nothing where it would not fit or while the setting is off.
+    /// </summary>
+    private void UpdatePreview(Vector2 pos)
+    {
+        if (Preview is null)
+        {
+            return;
+        }
+
+        if (_dragFigure is null || !AccountPrefs.GetPreview() || FindAnchor(pos) is not { } anchor)
+        {
+            Preview.Hide();
+            return;
+        }
+
+        var offsets = _dragFigure.GetPositionsFigure();
+        if (CheckFigure(anchor, offsets))
+        {
+            Preview.Show(anchor, offsets, _dragFigure.CellColor);
+        }
+        else
+        {
+            Preview.Hide();
+        }
     }
 
     /// <summary>No figure fits any more, or the clock ran out: the score is filed and a new classic game is prepared.</summary>

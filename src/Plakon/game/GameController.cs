@@ -43,6 +43,9 @@ public sealed partial class GameController : Component
     /// <summary>Parent of the figure being dragged.</summary>
     public SceneObject DragField = null!;
 
+    /// <summary>Shows where the lifted figure would land, while the "Preview" setting is on; none runs without.</summary>
+    public PlacementPreview? Preview;
+
     /// <summary>The board, <c>GameCells[column][row]</c>; none until the controller has started.</summary>
     public List<List<CellController>>? GameCells;
 

@@ -42,7 +42,7 @@ public sealed class NewFigureController : Component
         var w = Canvas.SceneObject.Size.X;
         var h = Canvas.SceneObject.Size.Y;
         _scaleFigure = w / (sizeCell * 18f);
-        Log.Info("Tray figures at scale " + _scaleFigure.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of the board's");
+        Log.Info("Tray figures drawn at " + _scaleFigure.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of board size");
         for (var i = 0; i < 3; i++)
         {
             _dotsForFigure.Add(new Vector3(

@@ -2,7 +2,7 @@ using Plakon.Engine;
 
 namespace Plakon;
 
-/// <summary>The main menu: logo, best score with its cup, the three game buttons, sound and theme.</summary>
+/// <summary>The main menu: logo, best score with its cup, the three game buttons, sound, theme and the placement preview.</summary>
 public static class MainMenuScreen
 {
     public static readonly Color Classic = Ui.Rgb(0, 105, 255);
@@ -24,11 +24,13 @@ public static class MainMenuScreen
         menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 40f, "Classic game", Classic, ClassicDark);
         menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, "Timed game", Timed, TimedDark);
         menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, "Records", Records, RecordsDark);
-        menu.NoSoundButton = Ui.IconButton(world, screen, "NoSoundButton", -120f, -600f, 170f, Pictures.SoundOn);
-        menu.ChangeColorButton = Ui.IconButton(world, screen, "ChangeColorButton", 120f, -600f, 170f, Pictures.ThemeLight);
+        menu.NoSoundButton = Ui.IconButton(world, screen, "NoSoundButton", -220f, -600f, 170f, Pictures.SoundOn);
+        menu.ChangeColorButton = Ui.IconButton(world, screen, "ChangeColorButton", 0f, -600f, 170f, Pictures.ThemeLight);
+        menu.PreviewButton = Ui.IconButton(world, screen, "PreviewButton", 220f, -600f, 170f, Pictures.PreviewOn);
         menu.SpriteLogo = [Pictures.LogoLight, Pictures.LogoDark];
         menu.SpriteSound = [Pictures.SoundOff, Pictures.SoundOn];
         menu.SpriteColor = [Pictures.ThemeLight, Pictures.ThemeDark];
+        menu.SpritePreview = [Pictures.PreviewOff, Pictures.PreviewOn];
         return menu;
     }
 }
