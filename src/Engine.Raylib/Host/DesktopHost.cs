@@ -121,6 +121,7 @@ public sealed class DesktopHost
     {
         var input = new FrameInput();
         var reader = new InputReader();
+        var playKeys = new PlayKeys();
         var clock = Stopwatch.StartNew();
         var frames = 0L;
         var measureStart = TimeSpan.Zero;
@@ -140,6 +141,7 @@ public sealed class DesktopHost
 
             input.Clear();
             reader.Read(input, CurrentLetterbox(world));
+            playKeys.Read(input);
             if (reader.ToggleFullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();

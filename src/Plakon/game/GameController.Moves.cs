@@ -23,9 +23,16 @@ public sealed partial class GameController
 
         figure.SceneObject.SetParent(DragField, true);
         _dragFigure = figure;
+        _keyHeld = false;
         figure.Click();
         figure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
         UpdatePreview(pos);
+        if (TakesKeys)
+        {
+            // Escape now puts this figure back rather than pausing the game.
+            TakeKeys();
+        }
+
         GameUtility.PlaySound("DRAG_FIGURE");
     }
 
@@ -41,6 +48,7 @@ public sealed partial class GameController
             return;
         }
 
+        _keyHeld = false;
         _dragFigure.Click();
         _dragFigure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
         UpdatePreview(pos);
@@ -56,6 +64,13 @@ public sealed partial class GameController
         if (_dragFigure is null)
         {
             return;
+        }
+
+        if (_keyHeld)
+        {
+            // The keys moved the figure since the pointer last did: it goes where it is shown.
+            pos = PointerForAnchor(_keyAnchor, _dragFigure);
+            _keyHeld = false;
         }
 
         ClearSelect();

@@ -204,6 +204,7 @@ public sealed partial class GameController : Component
 
     protected override void Update()
     {
+        ReadKeys();
         if (!IsTimeGame || IsPauseGame)
         {
             return;
