@@ -17,6 +17,7 @@ public static class MainMenuScreen
         var (screen, background) = ScreenBase.Create(world, screens, canvas, "MainMenu", tinted: false);
         var menu = screen.AddComponent<MenuController>();
         menu.ImageBackground = background;
+        var focus = Ui.FocusRing(world, screen, menu);
         menu.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 580f, 900f, 197f, Pictures.LogoLight);
         Ui.Label(world, screen, "Tagline", 0f, 380f, 900f, 60f, "Fill the rows, clear the board", 44f).Color = Ui.Grey;
         menu.ImageCup = Ui.Picture(world, screen, "Cup", -110f, 250f, 110f, 110f, Pictures.Cup);
@@ -27,6 +28,7 @@ public static class MainMenuScreen
         menu.NoSoundButton = Ui.IconButton(world, screen, "NoSoundButton", -220f, -600f, 170f, Pictures.SoundOn);
         menu.ChangeColorButton = Ui.IconButton(world, screen, "ChangeColorButton", 0f, -600f, 170f, Pictures.ThemeLight);
         menu.PreviewButton = Ui.IconButton(world, screen, "PreviewButton", 220f, -600f, 170f, Pictures.PreviewOn);
+        focus.Buttons = [menu.NewGameButton, menu.TimeGameButton, menu.RecordButton, menu.NoSoundButton, menu.ChangeColorButton, menu.PreviewButton];
         menu.SpriteLogo = [Pictures.LogoLight, Pictures.LogoDark];
         menu.SpriteSound = [Pictures.SoundOff, Pictures.SoundOn];
         menu.SpriteColor = [Pictures.ThemeLight, Pictures.ThemeDark];
