@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plakon.Engine;
 
@@ -83,8 +84,12 @@ public sealed partial class GameController
 
         _timeForTimeGame = 0f;
         GameUtility.PlaySound("SET_FIGURE");
+        var figure = _dragFigure;
+        var slot = NewFigureController.GetFigures().FirstOrDefault(e => e.Value == figure).Key;
+        var anchor = FindAnchor(pos)!.Value;
         NewFigureController.DeleteFigure(_dragFigure);
         PutFigureInField(pos);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Move: slot {slot + 1}, {figure.EnumFigure} at {anchor.X} {anchor.Y}, score {GameScores}"));
         if (CheckFieldForFigure())
         {
             AccountPrefs.Save();
@@ -159,6 +164,7 @@ public sealed partial class GameController
     /// <summary>No figure fits any more, or the clock ran out: the score is filed and a new classic game is prepared.</summary>
     private void EndGame()
     {
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Game over at {GameScores} points"));
         DropFigure();
         GameUtility.SaveEndGame(GameScores, IsTimeGame ? 1 : 0);
         GuiController?.WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.FINISH_GAME, WindowSwitcher.EnumDirection.Left);

@@ -74,6 +74,7 @@ public sealed class NewFigureController : Component
         _offset = firstFigure ? 0f : Canvas.SceneObject.Size.X;
         _movieFigure = true;
         Reposition();
+        LogTray();
     }
 
     /// <summary>
@@ -104,6 +105,7 @@ public sealed class NewFigureController : Component
         _offset = 0f;
         _movieFigure = true;
         Reposition();
+        LogTray();
     }
 
     /// <summary>What each slot offers now, none for a slot whose figure has been put down (the saved tray).</summary>
@@ -193,6 +195,10 @@ public sealed class NewFigureController : Component
         view.SetScale(_scaleFigure);
         return view;
     }
+
+    /// <summary>Writes what the tray offers to the log, slot by slot, "-" for an empty slot (for bug reports and tests).</summary>
+    private void LogTray() =>
+        Log.Info("Tray: " + string.Join(", ", GetTraySlots().Select(kind => kind?.ToString() ?? "-")));
 
     private void Reposition()
     {
