@@ -151,7 +151,8 @@ public sealed class GameWindowTests
         x.Do("key", "--delay", "0", "Escape");
         Eventually(display, window, paused => AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button"));
 
-        Click(new Vector2(120f, -360f));
+        // The theme button stands in the middle of the pause screen's three round buttons.
+        Click(new Vector2(0f, -360f));
         Eventually(display, window, png => AssertAt(png, new Vector2(-500f, 700f), DarkBackground, "the pause screen in the dark theme"));
         Click(new Vector2(0f, 100f));
         Eventually(display, window, dark =>

@@ -39,7 +39,7 @@ public sealed class PlayKeys
         into.PointerLost = _hadPointer && !hasPointer;
         if (into.PointerLost)
         {
-            Log.Info("The window lost the pointer; a held press is let go");
+            Log.Info("The window lost the focus");
         }
 
         _hadPointer = hasPointer;
