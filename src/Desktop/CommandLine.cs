@@ -21,7 +21,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (option is not ("--data-dir" or "--frames" or "--screenshot" or "--window" or "--bench-fps" or "--scene"))
+            if (option is not ("--data-dir" or "--frames" or "--screenshot" or "--window" or "--bench-fps" or "--scene" or "--seed"))
             {
                 error = $"unknown option '{option}'";
                 return result;
@@ -53,6 +53,9 @@ public static class CommandLine
                     break;
                 case "--bench-fps" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && seconds < 3600:
                     result = result with { BenchSeconds = seconds };
+                    break;
+                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
+                    result = result with { Seed = seed };
                     break;
                 default:
                     error = $"bad value '{value}' for {option}";

@@ -4,7 +4,7 @@ namespace Plakon.Desktop;
 public sealed record DesktopArguments
 {
     public const string Usage =
-        "usage: Plakon.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--scene Game|Demo|Board]";
+        "usage: Plakon.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--scene Game|Demo|Board] [--seed N]";
 
     public string? DataDirectory { get; init; }
 
@@ -28,6 +28,9 @@ public sealed record DesktopArguments
 
     /// <summary>The scene the window opens with: the game (through its start scene), the engine demo, or the board and tray on their own.</summary>
     public string Scene { get; init; } = GameScene.Name;
+
+    /// <summary>Deal the figures from this seed, the same sets every run; none for a random deal.</summary>
+    public int? Seed { get; init; }
 
     public bool Help { get; init; }
 }

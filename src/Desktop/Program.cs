@@ -30,6 +30,11 @@ if (instance is null)
 }
 
 Log.OpenFile(Path.Combine(DataDirectory.LogPath, "plakon.log"));
+if (arguments.Seed is { } seed)
+{
+    GameUtility.SeedDeals(seed);
+}
+
 var bench = arguments.BenchSeconds > 0;
 var options = new HostOptions
 {

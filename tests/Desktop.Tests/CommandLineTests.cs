@@ -19,6 +19,9 @@ public sealed class CommandLineTests
     [InlineData("--window", "540x960x2")]
     [InlineData("--screenshot")]
     [InlineData("--data-dir")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "twelve")]
+    [InlineData("--seed", "99999999999")]
     public void Bad_options_print_the_usage_and_exit_with_2(params string[] arguments)
     {
         var (exitCode, run) = DesktopRun.Complete(null, arguments);

@@ -121,9 +121,8 @@ public sealed class GameWindowTests
             Assert.Empty(Filled(board, LightEmpty));
         });
 
-        // Cells catch a point within a circle, which leaves the corners between four cells to none of them.
-        // From this drop point every one of the nineteen figures, whatever its centre, finds its anchor
-        // cell on the empty board, with a few units to spare for the mouse's rounding.
+        // From this drop point every one of the nineteen figures, whatever its centre, finds an anchor
+        // cell where it fits on the empty board, with a few units to spare for the mouse's rounding.
         var dropAt = new Vector2(18f, -226f);
         var (fromX, fromY) = layout.Point(new Vector2(0f, -810f));
         // The press is held still a while, so a slow frame still sees it where it began.
@@ -149,7 +148,8 @@ public sealed class GameWindowTests
         x.Do("key", "--delay", "0", "Escape");
         Eventually(display, window, paused => AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button"));
 
-        Click(new Vector2(120f, -360f));
+        // The theme button stands in the middle of the pause screen's three round buttons.
+        Click(new Vector2(0f, -360f));
         Eventually(display, window, png => AssertAt(png, new Vector2(-500f, 700f), DarkBackground, "the pause screen in the dark theme"));
         Click(new Vector2(0f, 100f));
         Eventually(display, window, dark =>

@@ -43,6 +43,11 @@ public sealed class KeyEventFrameTests
             ["[Left,Left] Shift"]
         },
         {
+            "keyboard play's keys: a short tap of 1 counts, held arrows up and down repeat, a space typed after an arrow comes after it",
+            [Down(KeyboardKey.One), Char('1'), Up(KeyboardKey.One), Down(KeyboardKey.Up), Repeat(KeyboardKey.Up), Up(KeyboardKey.Up), Down(KeyboardKey.Kp3), Down(KeyboardKey.Space), Char(' '), Repeat(KeyboardKey.Space)],
+            ["1[Digit1,Up,Up,Digit3,Space] None", " [] None"]
+        },
+        {
             "F11 toggles fullscreen without being a key; Escape is the back key",
             [Down(KeyboardKey.F11), Down(KeyboardKey.Escape)],
             ["[Escape] None F11 back"]

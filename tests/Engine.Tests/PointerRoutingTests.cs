@@ -189,6 +189,34 @@ public sealed class PointerRoutingTests
             _journal);
     }
 
+    /// <summary>The window lost the pointer mid-press: the press is let go with no drop, and a button still held starts nothing.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_is_let_go_without_a_drop_when_the_window_loses_the_pointer(bool dragging)
+    {
+        var piece = PressBox("piece", 0f, 0f, 100f);
+        piece.AttachComponent(new DragProbe(_journal));
+        var slot = Box("slot", 300f, 0f, 100f);
+        slot.AttachComponent(new DropProbe(_journal));
+        _input.MoveTo(Vector2.Zero).Press();
+        if (dragging)
+        {
+            _input.MoveTo(new Vector2(300f, 0f));
+        }
+
+        _host.Next.PointerLost = true;
+        _host.Step();
+        _input.MoveTo(new Vector2(310f, 0f)).MoveTo(Vector2.Zero).Release();
+        _input.Click(Vector2.Zero);
+
+        Assert.Equal(
+            dragging
+                ? ["piece:Down", "piece:BeginDrag", "piece:Drag", "piece:Up", "piece:EndDrag", "piece:Down", "piece:Up"]
+                : ["piece:Down", "piece:Up", "piece:Down", "piece:Up"],
+            _journal);
+    }
+
     [Fact]
     public void A_buttons_listeners_are_called_in_the_order_they_subscribed()
     {

@@ -10,6 +10,8 @@ public sealed class PictureContentTests
     [InlineData("SoundOff", 256, 256)]
     [InlineData("ThemeLight", 256, 256)]
     [InlineData("ThemeDark", 256, 256)]
+    [InlineData("PreviewOn", 256, 256)]
+    [InlineData("PreviewOff", 256, 256)]
     [InlineData("Pause", 256, 256)]
     [InlineData("Back", 256, 256)]
     [InlineData("Cup", 256, 256)]
@@ -94,6 +96,8 @@ public sealed class PictureContentTests
     [InlineData("SoundOff")]
     [InlineData("ThemeLight")]
     [InlineData("ThemeDark")]
+    [InlineData("PreviewOn")]
+    [InlineData("PreviewOff")]
     [InlineData("Pause")]
     [InlineData("Back")]
     public void A_badge_is_a_coloured_disc_with_a_white_glyph_in_its_middle(string name)

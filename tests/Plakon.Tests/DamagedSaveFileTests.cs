@@ -167,6 +167,37 @@ public sealed class DamagedSaveFileTests
     }
 
     [Fact]
+    public void A_save_from_before_the_tray_and_preview_keys_is_not_taken_for_damaged()
+    {
+        using var log = Log.Capture();
+        var game = new GameFixture();
+        game.StartFromMenu();
+        var (slot, x, y, _) = new ScriptedPlayer(game).NextMove()!.Value;
+        game.DragFigure(slot, x, y);
+        game.Host.Run(1f);
+        game.Shutdown();
+        var save = Path.Combine(game.DataDir, AccountPrefs.SaveFileName);
+        var older = File.ReadAllText(save, Encoding.UTF8).TrimEnd('\n').Split(" ; ")
+            .Where(entry => !entry.StartsWith("GAME_TRAY ", StringComparison.Ordinal) && !entry.StartsWith("SHOW_PREVIEW ", StringComparison.Ordinal));
+        File.WriteAllText(save, string.Join(" ; ", older) + "\n", new UTF8Encoding(false));
+
+        game = game.Restart();
+        using (game)
+        {
+            game.Host.Run(1f);
+            Assert.Equal(EnumWindow.GAME, game.InView);
+            var next = new ScriptedPlayer(game).NextMove()!.Value;
+            game.DragFigure(next.Slot, next.X, next.Y);
+            game.Host.Run(1f);
+            game.Shutdown();
+            AccountPrefs.Reload();
+            Assert.Equal([AccountPrefs.SaveFileName], Directory.GetFiles(game.DataDir, AccountPrefs.SaveFileName + "*").Select(Path.GetFileName));
+            Assert.Empty(log.Texts(LogLevel.Warning));
+            Assert.True(AccountPrefs.GetPreview());
+        }
+    }
+
+    [Fact]
     public void An_intact_file_gets_no_copy_and_keeps_what_the_game_does_not_change()
     {
         var dataDir = Directory.CreateTempSubdirectory("plakon-intact-").FullName;

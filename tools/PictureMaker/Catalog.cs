@@ -11,6 +11,8 @@ public static class Catalog
         new("SoundOff", Badges.Size, Badges.Size, Badges.Of(Palette.Blue, Glyphs.SoundOff)),
         new("ThemeLight", Badges.Size, Badges.Size, Badges.Of(Palette.Orange, Glyphs.Sun)),
         new("ThemeDark", Badges.Size, Badges.Size, Badges.Of(Palette.Violet, Glyphs.Moon)),
+        new("PreviewOn", Badges.Size, Badges.Size, Badges.Of(Palette.Green, Glyphs.PreviewOn)),
+        new("PreviewOff", Badges.Size, Badges.Size, Badges.Of(Palette.Green, Glyphs.PreviewOff)),
         new("Pause", Badges.Size, Badges.Size, Badges.Of(Palette.Teal, Glyphs.Pause)),
         new("Back", Badges.Size, Badges.Size, Badges.Of(Palette.Sky, Glyphs.Back)),
         new("Cup", Cup.Size, Cup.Size, Cup.Draw),

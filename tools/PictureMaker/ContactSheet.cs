@@ -30,7 +30,7 @@ public static class ContactSheet
         }
 
         Blit(sheet, width, pictures[dark ? "LogoDark" : "LogoLight"], 20, y0 + 20, Rgba.White, 0);
-        var names = new[] { "SoundOn", "SoundOff", "ThemeLight", "ThemeDark", "Pause", "Back", "Cup" };
+        var names = new[] { "SoundOn", "SoundOff", "ThemeLight", "ThemeDark", "PreviewOn", "PreviewOff", "Pause", "Back", "Cup" };
         for (var i = 0; i < names.Length; i++)
         {
             Blit(sheet, width, pictures[names[i]], 10 + (i % 7) * Cell, y0 + 150 + (i / 7) * Cell, Rgba.White, 0);

@@ -77,6 +77,25 @@ public static class Cues
         return mix;
     }
 
+    /// <summary>A figure that does not fit where the keys would put it down: two soft, low, falling bumps.</summary>
+    public static Mix RefuseFigure(int rate)
+    {
+        var mix = new Mix(rate, 0.26);
+        foreach (var (at, from) in new[] { (0.0, 260.0), (0.11, 205.0) })
+        {
+            mix.Add(at, 0.15, t =>
+            {
+                // Each bump's pitch sags by a fifth as it dies away; a touch of its octave keeps it from sounding hollow.
+                var phase = 2 * Math.PI * (from * 0.67 * t + from * 0.33 * 0.04 * (1 - Math.Exp(-t / 0.04)));
+                return Voices.Strike(t, 0.003, 0.04) * (Math.Sin(phase) + 0.25 * Math.Sin(2 * phase));
+            });
+        }
+
+        mix.FadeEdges(0.002, 0.03);
+        mix.Normalise(0.6);
+        return mix;
+    }
+
     /// <summary>A button: a short, dry click.</summary>
     public static Mix MenuClick(int rate)
     {

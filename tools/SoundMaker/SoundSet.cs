@@ -1,6 +1,6 @@
 namespace Plakon.SoundMaker;
 
-/// <summary>Every sound the game ships: the five cues as WAV files and the music tracks as QOA files.</summary>
+/// <summary>Every sound the game ships: the cues as WAV files and the music tracks as QOA files.</summary>
 public static class SoundSet
 {
     public const int CueRate = 44100;
@@ -13,6 +13,7 @@ public static class SoundSet
         ("DelFigure", Cues.DelFigure),
         ("GameOver", Cues.GameOver),
         ("MenuClick", Cues.MenuClick),
+        ("RefuseFigure", Cues.RefuseFigure),
     ];
 
     public static readonly Music[] Tracks = MakeTracks();

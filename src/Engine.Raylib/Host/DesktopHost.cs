@@ -136,6 +136,7 @@ public sealed class DesktopHost
     {
         var input = new FrameInput();
         var reader = new InputReader();
+        var pointerLoss = new PointerLoss();
         var clock = Stopwatch.StartNew();
         var frames = 0L;
         var measureStart = TimeSpan.Zero;
@@ -155,6 +156,7 @@ public sealed class DesktopHost
 
             input.Clear();
             reader.Read(input, CurrentLetterbox(world));
+            pointerLoss.Read(input);
             if (reader.ToggleFullscreen)
             {
                 KeptWindow.ToggleFullscreen();

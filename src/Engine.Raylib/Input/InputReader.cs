@@ -18,7 +18,7 @@ public sealed class InputReader
 {
     private static readonly KeyboardKey[] Repeating =
     [
-        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right,
+        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
     ];
 
     private static readonly KeyboardKey[] Modifiers =

@@ -15,7 +15,7 @@ public static class KeyEventFrame
 {
     private static readonly KeyboardKey[] Repeating =
     [
-        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right,
+        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down,
     ];
 
     /// <summary>
@@ -68,7 +68,7 @@ public static class KeyEventFrame
             modifiers = held;
             into.KeysPressed.Add(key);
             into.BackPressed |= key == Key.Escape;
-            // A letter without the shortcut key is the key behind a typed letter, not an edit.
+            // A letter, digit or space without the shortcut key is the key behind a typed character, not an edit.
             editingKeySeen |= !(IsLetter(key) && (held & KeyModifiers.Control) == 0);
         }
 
@@ -92,6 +92,12 @@ public static class KeyEventFrame
         KeyboardKey.C => Key.C,
         KeyboardKey.V => Key.V,
         KeyboardKey.X => Key.X,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.One or KeyboardKey.Kp1 => Key.Digit1,
+        KeyboardKey.Two or KeyboardKey.Kp2 => Key.Digit2,
+        KeyboardKey.Three or KeyboardKey.Kp3 => Key.Digit3,
         _ => null,
     };
 
@@ -117,5 +123,6 @@ public static class KeyEventFrame
         return result;
     }
 
-    private static bool IsLetter(Key key) => key is Key.A or Key.C or Key.V or Key.X;
+    // Keys that also type a character: without the shortcut key they are the key behind it, not an edit.
+    private static bool IsLetter(Key key) => key is Key.A or Key.C or Key.V or Key.X or Key.Space or Key.Digit1 or Key.Digit2 or Key.Digit3;
 }

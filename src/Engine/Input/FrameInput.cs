@@ -21,6 +21,12 @@ public sealed class FrameInput
     public bool BackPressed { get; set; }
 
     /// <summary>
+    /// The window lost the pointer this frame (it lost the focus or was minimised): a press still held is
+    /// let go where the pointer was last seen, and a drag ends with no drop.
+    /// </summary>
+    public bool PointerLost { get; set; }
+
+    /// <summary>
     /// The platform's clipboard, when the host has one. The world keeps the last one it was handed;
     /// until then it uses a clipboard of its own.
     /// </summary>
@@ -34,6 +40,7 @@ public sealed class FrameInput
         KeysPressed.Clear();
         Modifiers = KeyModifiers.None;
         BackPressed = false;
+        PointerLost = false;
         Clipboard = null;
     }
 }

@@ -4,6 +4,7 @@ namespace Plakon.Engine;
 public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
+    private readonly List<Key> _pressed = new();
     private readonly List<object> _modals = new();
 
     /// <summary>Whether this platform has a back key; the desktop reports Escape as one.</summary>
@@ -42,6 +43,13 @@ public sealed class InputState
 
     public bool GetKeyDownFor(object owner, Key key) => _modals.Count > 0 && ReferenceEquals(_modals[^1], owner) && _down.Contains(key);
 
+    /// <summary>
+    /// This frame's key presses and repeats in order, each as often as it came (a held arrow key that
+    /// repeated twice is listed twice); whether they are for the caller is still <see cref="GetKeyDown"/>'s or
+    /// <see cref="GetKeyDownFor"/>'s to say.
+    /// </summary>
+    public IReadOnlyList<Key> KeysOfFrame => _pressed;
+
     /// <summary>Modifier keys held with this frame's key presses.</summary>
     public KeyModifiers Modifiers { get; private set; }
 
@@ -53,9 +61,11 @@ public sealed class InputState
     {
         _releasedThisFrame = false;
         _down.Clear();
+        _pressed.Clear();
         foreach (var key in input.KeysPressed)
         {
             _down.Add(key);
+            _pressed.Add(key);
         }
 
         Modifiers = input.Modifiers;

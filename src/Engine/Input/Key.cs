@@ -25,4 +25,19 @@ public enum Key
 
     /// <summary>The X key; with Control it cuts a text field's selection.</summary>
     X,
+
+    /// <summary>Arrow up; repeats while held.</summary>
+    Up,
+
+    /// <summary>Arrow down; repeats while held.</summary>
+    Down,
+
+    Space,
+
+    /// <summary>The 1 key, on the main keys or the keypad.</summary>
+    Digit1,
+
+    Digit2,
+
+    Digit3,
 }

@@ -15,6 +15,7 @@ public sealed class PointerRouter
     private readonly World _world;
     private readonly PointerEventData _event = new();
     private bool _pressed;
+    private bool _cancelled;
     private Vector2 _last;
     private SceneObject? _pressTarget;
     private SceneObject? _dragTarget;
@@ -52,7 +53,13 @@ public sealed class PointerRouter
     {
         foreach (var sample in samples)
         {
-            if (sample.Down && !_pressed)
+            if (_cancelled)
+            {
+                // A press let go by Cancel stays let go until the button really comes up.
+                _cancelled = sample.Down;
+                _last = sample.Position;
+            }
+            else if (sample.Down && !_pressed)
             {
                 Press(sample.Position);
             }
@@ -70,6 +77,31 @@ public sealed class PointerRouter
                 _last = sample.Position;
             }
         }
+    }
+
+    /// <summary>
+    /// The pointer is gone (the window lost the focus or was minimised): a held press is let go where the
+    /// pointer was last seen; a drag ends without a drop, so what it carried goes back where it came from.
+    /// </summary>
+    public void Cancel()
+    {
+        if (!_pressed)
+        {
+            return;
+        }
+
+        _event.Position = _last;
+        _pressed = false;
+        _cancelled = true;
+        Send(_pressTarget, Kind.Up);
+        if (_event.Dragging)
+        {
+            Send(_dragTarget, Kind.EndDrag);
+        }
+
+        _event.Dragging = false;
+        _pressTarget = null;
+        _dragTarget = null;
     }
 
     private void Press(Vector2 point)

@@ -5,8 +5,8 @@ namespace Plakon.Engine;
 /// <summary>
 /// One running game: its scene objects, its frame clock and its services. A host (the desktop window
 /// or a headless test host) owns the world and calls <see cref="Step"/> once per frame. The frame order is:
-/// input snapshot → pointer dispatch → keyboard to the focused field → component starts and updates →
-/// late updates → audio → pending destructions → scene switch.
+/// input snapshot → pointer dispatch (a press let go when the window lost the pointer) → keyboard to the focused
+/// field → component starts and updates → late updates → audio → pending destructions → scene switch.
 /// </summary>
 public sealed class World
 {
@@ -205,6 +205,11 @@ public sealed class World
             // Escape that leaves a text field is not also a step back out of the screen.
             Input.Begin(input, backTaken: FocusedField is not null);
             Pointer.Dispatch(input.Pointer);
+            if (input.PointerLost)
+            {
+                Pointer.Cancel();
+            }
+
             FocusedField?.ReceiveKeys(input);
             RunUpdates();
             Audio.Update(UnscaledDeltaTime, ListenerPosition);

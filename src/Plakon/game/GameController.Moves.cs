@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plakon.Engine;
 
@@ -23,8 +24,16 @@ public sealed partial class GameController
 
         figure.SceneObject.SetParent(DragField, true);
         _dragFigure = figure;
+        _keyHeld = false;
         figure.Click();
         figure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
+        UpdatePreview(pos);
+        if (TakesKeys)
+        {
+            // Escape now puts this figure back rather than pausing the game.
+            TakeKeys();
+        }
+
         GameUtility.PlaySound("DRAG_FIGURE");
     }
 
@@ -40,8 +49,10 @@ public sealed partial class GameController
             return;
         }
 
+        _keyHeld = false;
         _dragFigure.Click();
         _dragFigure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
+        UpdatePreview(pos);
         if (_gameHint)
         {
             ShowHint(pos);
@@ -56,7 +67,15 @@ public sealed partial class GameController
             return;
         }
 
+        if (_keyHeld)
+        {
+            // The keys moved the figure since the pointer last did: it goes where it is shown.
+            pos = PointerForAnchor(_keyAnchor, _dragFigure);
+            _keyHeld = false;
+        }
+
         ClearSelect();
+        Preview?.Hide();
         if (!CheckFigurePosition(pos))
         {
             DropFigure();
@@ -65,8 +84,12 @@ public sealed partial class GameController
 
         _timeForTimeGame = 0f;
         GameUtility.PlaySound("SET_FIGURE");
+        var figure = _dragFigure;
+        var slot = NewFigureController.GetFigures().FirstOrDefault(e => e.Value == figure).Key;
+        var anchor = FindAnchor(pos)!.Value;
         NewFigureController.DeleteFigure(_dragFigure);
         PutFigureInField(pos);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Move: slot {slot + 1}, {figure.EnumFigure} at {anchor.X} {anchor.Y}, score {GameScores}"));
         if (CheckFieldForFigure())
         {
             AccountPrefs.Save();
@@ -76,6 +99,21 @@ public sealed partial class GameController
         {
             EndGame();
         }
+    }
+
+    /// <summary>
+    /// A drag ended. When its drop did not reach the play area (let go outside the canvas or the window, or
+    /// the window lost the pointer), the figure is still lifted: it goes back to its slot as a refused drop does.
+    /// </summary>
+    internal void OnEndDragAction(Vector2 pos)
+    {
+        if (_dragFigure is null)
+        {
+            return;
+        }
+
+        ClearSelect();
+        DropFigure();
     }
 
     /// <summary>Switches every board highlight off.</summary>
@@ -92,11 +130,41 @@ public sealed partial class GameController
         _dragFigure.Drop();
         _dragFigure.SceneObject.SetParent(FigureField, true);
         _dragFigure = null;
+        Preview?.Hide();
+    }
+
+    /// <summary>
+    /// Shows where a drop at <paramref name="pos"/> would put the lifted figure, found as the drop finds it,
+    /// and the lines it would complete; nothing where it would not fit or while the setting is off.
+    /// </summary>
+    private void UpdatePreview(Vector2 pos)
+    {
+        if (Preview is null)
+        {
+            return;
+        }
+
+        if (_dragFigure is null || !AccountPrefs.GetPreview() || FindAnchor(pos) is not { } anchor)
+        {
+            Preview.Hide();
+            return;
+        }
+
+        var offsets = _dragFigure.GetPositionsFigure();
+        if (CheckFigure(anchor, offsets))
+        {
+            Preview.Show(anchor, offsets, _dragFigure.CellColor);
+        }
+        else
+        {
+            Preview.Hide();
+        }
     }
 
     /// <summary>No figure fits any more, or the clock ran out: the score is filed and a new classic game is prepared.</summary>
     private void EndGame()
     {
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Game over at {GameScores} points"));
         DropFigure();
         GameUtility.SaveEndGame(GameScores, IsTimeGame ? 1 : 0);
         GuiController?.WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.FINISH_GAME, WindowSwitcher.EnumDirection.Left);

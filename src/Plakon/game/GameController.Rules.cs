@@ -186,6 +186,23 @@ public sealed partial class GameController
 
         var centre = _dragFigure.GetCenter();
         var point = mousePosition + new Vector2(0f, 2f * SIZE_CELL) - new Vector2(centre.X, centre.Y);
+        return AnchorCell(point);
+    }
+
+    /// <summary>
+    /// The cell that catches a drop point (where the lifted figure's first cell is drawn). Inside the board's
+    /// outer rectangle (the cells, their gaps and half a gap around) the cell whose centre is nearest, so a
+    /// point is never left to no cell and the snap leans no way; outside it, a cell's catch circle.
+    /// </summary>
+    public Vector2? AnchorCell(Vector2 point)
+    {
+        if (MathF.Abs(point.X) <= SIZE_HALF_BOARD && MathF.Abs(point.Y) <= SIZE_HALF_BOARD)
+        {
+            var x = Math.Clamp((int)MathF.Floor((point.X + SIZE_HALF_BOARD) / SIZE_CELL), 0, SIZE_FIELD - 1);
+            var y = Math.Clamp((int)MathF.Floor((SIZE_HALF_BOARD - point.Y) / SIZE_CELL), 0, SIZE_FIELD - 1);
+            return new Vector2(x, y);
+        }
+
         return GetIndex(point);
     }
 }

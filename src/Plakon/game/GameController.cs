@@ -43,6 +43,9 @@ public sealed partial class GameController : Component
     /// <summary>Parent of the figure being dragged.</summary>
     public SceneObject DragField = null!;
 
+    /// <summary>Shows where the lifted figure would land, while the "Preview" setting is on; none runs without.</summary>
+    public PlacementPreview? Preview;
+
     /// <summary>The board, <c>GameCells[column][row]</c>; none until the controller has started.</summary>
     public List<List<CellController>>? GameCells;
 
@@ -78,9 +81,16 @@ public sealed partial class GameController : Component
         _timeForTimeGame = 0f;
         ResetDisplay();
         NewFigureController.ReinitNewFigure(true);
+        // The new set is kept at once: a game left before its first move resumes with the same figures.
+        AccountPrefs.SetGameTray(NewFigureController.GetTraySlots());
+        AccountPrefs.Save();
     }
 
-    /// <summary>Restores the saved board, score and mode.</summary>
+    /// <summary>
+    /// Restores the saved board, score, mode and the figures that were on offer (a save without them deals a
+    /// fresh set when its score is 0, as a new game would, and otherwise keeps the set dealt at start). A game
+    /// restored with nothing on offer that fits anywhere ends at once, as it would have after its last move.
+    /// </summary>
     public void ReturnGame()
     {
         var matrix = AccountPrefs.GetGameMatrix();
@@ -97,13 +107,23 @@ public sealed partial class GameController : Component
         GameScores = AccountPrefs.GetGameCounts();
         IsTimeGame = AccountPrefs.IsTimeGame();
         ResetDisplay();
-        if (GameScores == 0)
+        if (AccountPrefs.GetGameTray() is { } tray)
+        {
+            NewFigureController.ReinitSavedFigure(tray);
+        }
+        else if (GameScores == 0)
         {
             NewFigureController.ReinitNewFigure(true);
         }
+
+        // Only a game that is played ends; the board shown on its own (no display) just shows the save.
+        if (GuiController is not null && !CheckFieldForFigure())
+        {
+            EndGame();
+        }
     }
 
-    /// <summary>Saves board, score and mode and writes the save file.</summary>
+    /// <summary>Saves board, score, mode and the figures on offer, and writes the save file.</summary>
     public void SaveGame()
     {
         if (GameCells is null)
@@ -114,6 +134,7 @@ public sealed partial class GameController : Component
         AccountPrefs.SetGameMatrix(GameCells);
         AccountPrefs.SetGameCounts(GameScores);
         AccountPrefs.SetIsTimeGame(IsTimeGame);
+        AccountPrefs.SetGameTray(NewFigureController.GetTraySlots());
         AccountPrefs.Save();
     }
 
@@ -170,6 +191,7 @@ public sealed partial class GameController : Component
             surface.OnActionBeginDrag.AddListener(OnBeginDragAction);
             surface.OnActionDrag.AddListener(OnDragAction);
             surface.OnActionDrop.AddListener(OnDropAction);
+            surface.OnActionEndDrag.AddListener(OnEndDragAction);
         }
 
         if (GuiController is not null)
@@ -182,6 +204,7 @@ public sealed partial class GameController : Component
 
     protected override void Update()
     {
+        ReadKeys();
         if (!IsTimeGame || IsPauseGame)
         {
             return;

@@ -16,6 +16,10 @@ public static class GameUtility
     public const string ConstName = "omfg150#890";
 
     private static List<FigureWeight>? _allfigres;
+
+    // Set by SeedDeals: the supply then draws from a sequence of its own, so nothing else that takes
+    // a chance (the music's choice of track) moves it.
+    private static Random? _deals;
     private static readonly List<EnumFigure> _currentFiguresList = [];
 
     /// <summary>The pools, once <see cref="InitFigure"/> has built them.</summary>
@@ -23,6 +27,19 @@ public static class GameUtility
 
     /// <summary>Forgets the figures left in the current pass (a fresh process starts without one).</summary>
     internal static void NewPass() => _currentFiguresList.Clear();
+
+    /// <summary>
+    /// Makes the figure supply repeatable: from now on it draws from its own sequence started at
+    /// <paramref name="seed"/>, so the same seed deals the same sets (for bug reports and tests).
+    /// </summary>
+    public static void SeedDeals(int seed)
+    {
+        _deals = new Random(seed);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Figures dealt from seed {seed}"));
+    }
+
+    /// <summary>Back to the game's common source of chance (a fresh process has no seed).</summary>
+    internal static void UnseedDeals() => _deals = null;
 
     /// <summary>Builds the two pools once.</summary>
     public static void InitFigure()
@@ -74,7 +91,7 @@ public static class GameUtility
         }
 
         InitFigure();
-        var pool = _allfigres![Rng.Range(0, _allfigres.Count)];
+        var pool = _allfigres![DealRange(_allfigres.Count)];
         _currentFiguresList.Clear();
         _currentFiguresList.AddRange(pool.Figures);
     }
@@ -84,11 +101,14 @@ public static class GameUtility
     {
         InitFigure();
         GetNewList();
-        var index = Rng.Range(0, _currentFiguresList.Count);
+        var index = DealRange(_currentFiguresList.Count);
         var figure = _currentFiguresList[index];
         _currentFiguresList.RemoveAt(index);
         return (int)figure;
     }
+
+    /// <summary>A uniform integer in [0, <paramref name="count"/>), from the seeded deals when there are.</summary>
+    private static int DealRange(int count) => _deals is null ? Rng.Range(0, count) : count <= 0 ? 0 : _deals.Next(0, count);
 
     /// <summary>Files a finished game's score as a provisional record (dropped when below the table or 0) and saves.</summary>
     public static void SaveEndGame(int count, int isTimeGame)

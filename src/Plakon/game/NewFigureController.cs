@@ -42,7 +42,7 @@ public sealed class NewFigureController : Component
         var w = Canvas.SceneObject.Size.X;
         var h = Canvas.SceneObject.Size.Y;
         _scaleFigure = w / (sizeCell * 18f);
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Tray figures drawn at scale {_scaleFigure}"));
+        Log.Info("Tray figures drawn at " + _scaleFigure.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of board size");
         for (var i = 0; i < 3; i++)
         {
             _dotsForFigure.Add(new Vector3(
@@ -74,6 +74,50 @@ public sealed class NewFigureController : Component
         _offset = firstFigure ? 0f : Canvas.SceneObject.Size.X;
         _movieFigure = true;
         Reposition();
+        LogTray();
+    }
+
+    /// <summary>
+    /// Deals exactly the figures of a saved tray, in place: slot i gets <paramref name="slots"/>[i], and a slot
+    /// whose figure had been put down stays empty.
+    /// </summary>
+    public void ReinitSavedFigure(IReadOnlyList<EnumFigure?> slots)
+    {
+        foreach (var entry in _figures)
+        {
+            World.Destroy(entry.Value.SceneObject);
+        }
+
+        _figures.Clear();
+        for (var i = 0; i < _dotsForFigure.Count && i < slots.Count; i++)
+        {
+            if (slots[i] is not { } kind)
+            {
+                continue;
+            }
+
+            var figure = CreateFigure(kind);
+            figure.SceneObject.LocalPosition = _dotsForFigure[i];
+            figure.FirstPosition = _dotsForFigure[i];
+            _figures.Add(new KeyValuePair<int, FigureController>(i, figure));
+        }
+
+        _offset = 0f;
+        _movieFigure = true;
+        Reposition();
+        LogTray();
+    }
+
+    /// <summary>What each slot offers now, none for a slot whose figure has been put down (the saved tray).</summary>
+    public EnumFigure?[] GetTraySlots()
+    {
+        var slots = new EnumFigure?[_dotsForFigure.Count];
+        foreach (var entry in _figures)
+        {
+            slots[entry.Key] = entry.Value.EnumFigure;
+        }
+
+        return slots;
     }
 
     /// <summary>Takes a placed figure off the tray; true when that emptied it and a new set was dealt.</summary>
@@ -151,6 +195,10 @@ public sealed class NewFigureController : Component
         view.SetScale(_scaleFigure);
         return view;
     }
+
+    /// <summary>Writes what the tray offers to the log, slot by slot, "-" for an empty slot (for bug reports and tests).</summary>
+    private void LogTray() =>
+        Log.Info("Tray: " + string.Join(", ", GetTraySlots().Select(kind => kind?.ToString() ?? "-")));
 
     private void Reposition()
     {

@@ -3,7 +3,7 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// The play objects of the game screen: the board cells' container, the clearing copies drawn over it,
+/// The play objects of the game screen: the board cells' container, the placement preview over it, the clearing copies drawn over it,
 /// the tray, the dragged figure's layer, and the controllers that run them, all in the canvas frame.
 /// </summary>
 public sealed class BoardScene
@@ -26,6 +26,7 @@ public sealed class BoardScene
     {
         var cell = CellTemplate.Create();
         var baseField = world.CreateObject("BaseField", screen);
+        var previewField = world.CreateObject("PreviewField", screen);
         var destroyField = world.CreateObject("DestroyField", screen);
         var clickField = world.CreateObject("ClickField", screen);
         clickField.Size = canvas.SceneObject.Size;
@@ -36,6 +37,9 @@ public sealed class BoardScene
         var game = controllers.AddComponent<GameController>();
         var tray = controllers.AddComponent<NewFigureController>();
         var destroyer = controllers.AddComponent<DestoryManager>();
+        var preview = controllers.AddComponent<PlacementPreview>();
+        preview.PreviewField = previewField;
+        preview.GameController = game;
 
         tray.Canvas = canvas;
         tray.FigureField = figureField;
@@ -53,6 +57,7 @@ public sealed class BoardScene
         game.PrefabCell = cell;
         game.FigureField = figureField;
         game.DragField = dragField;
+        game.Preview = preview;
         return new BoardScene(game, tray, destroyer);
     }
 }

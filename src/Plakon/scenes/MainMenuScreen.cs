@@ -2,7 +2,7 @@ using Plakon.Engine;
 
 namespace Plakon;
 
-/// <summary>The main menu: logo, best score with its cup, the three game buttons, sound and theme.</summary>
+/// <summary>The main menu: logo, best score with its cup, the three game buttons, sound, theme and the placement preview.</summary>
 public static class MainMenuScreen
 {
     public static readonly Color Classic = Ui.Rgb(0, 105, 255);
@@ -17,6 +17,7 @@ public static class MainMenuScreen
         var (screen, background) = ScreenBase.Create(world, screens, canvas, "MainMenu", tinted: false);
         var menu = screen.AddComponent<MenuController>();
         menu.ImageBackground = background;
+        var focus = Ui.FocusRing(world, screen, menu);
         menu.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 580f, 900f, 197f, Pictures.LogoLight);
         Ui.Label(world, screen, "Tagline", 0f, 380f, 900f, 60f, "Fill the rows, clear the board", 44f).Color = Ui.Grey;
         menu.ImageCup = Ui.Picture(world, screen, "Cup", -110f, 250f, 110f, 110f, Pictures.Cup);
@@ -24,11 +25,14 @@ public static class MainMenuScreen
         menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 40f, "Classic game", Classic, ClassicDark);
         menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, "Timed game", Timed, TimedDark);
         menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, "Records", Records, RecordsDark);
-        menu.NoSoundButton = Ui.IconButton(world, screen, "NoSoundButton", -120f, -600f, 170f, Pictures.SoundOn);
-        menu.ChangeColorButton = Ui.IconButton(world, screen, "ChangeColorButton", 120f, -600f, 170f, Pictures.ThemeLight);
+        menu.NoSoundButton = Ui.IconButton(world, screen, "NoSoundButton", -220f, -600f, 170f, Pictures.SoundOn);
+        menu.ChangeColorButton = Ui.IconButton(world, screen, "ChangeColorButton", 0f, -600f, 170f, Pictures.ThemeLight);
+        menu.PreviewButton = Ui.IconButton(world, screen, "PreviewButton", 220f, -600f, 170f, Pictures.PreviewOn);
+        focus.Buttons = [menu.NewGameButton, menu.TimeGameButton, menu.RecordButton, menu.NoSoundButton, menu.ChangeColorButton, menu.PreviewButton];
         menu.SpriteLogo = [Pictures.LogoLight, Pictures.LogoDark];
         menu.SpriteSound = [Pictures.SoundOff, Pictures.SoundOn];
         menu.SpriteColor = [Pictures.ThemeLight, Pictures.ThemeDark];
+        menu.SpritePreview = [Pictures.PreviewOff, Pictures.PreviewOn];
         return menu;
     }
 }

@@ -2,7 +2,7 @@ using Plakon.Engine;
 
 namespace Plakon;
 
-/// <summary>The pause screen: continue, abandon for the main menu, theme and sound.</summary>
+/// <summary>The pause screen: continue, abandon for the main menu, theme, sound and the placement preview.</summary>
 public static class PauseScreen
 {
     public static readonly Color Continue = Ui.Rgb(0, 185, 60);
@@ -12,14 +12,18 @@ public static class PauseScreen
     {
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Pause");
         var pause = screen.AddComponent<MenuPause>();
+        var focus = Ui.FocusRing(world, screen, pause);
         Ui.InkLabel(world, screen, "Title", 0f, 460f, 900f, 140f, "Paused", 120f, bold: true);
         Ui.Label(world, screen, "Hint", 0f, 330f, 900f, 60f, "Your game is saved", 44f).Color = Ui.Grey;
         pause.GameButton = Ui.TextButton(world, screen, "GameButton", 0f, 100f, "Continue", Continue, ContinueDark);
         pause.MainMenyButton = Ui.TextButton(world, screen, "MainMenyButton", 0f, -100f, "Main menu", MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
-        pause.SoundButton = Ui.IconButton(world, screen, "SoundButton", -120f, -360f, 170f, Pictures.SoundOn);
-        pause.SwitchColorButton = Ui.IconButton(world, screen, "SwitchColorButton", 120f, -360f, 170f, Pictures.ThemeLight);
+        pause.SoundButton = Ui.IconButton(world, screen, "SoundButton", -220f, -360f, 170f, Pictures.SoundOn);
+        pause.SwitchColorButton = Ui.IconButton(world, screen, "SwitchColorButton", 0f, -360f, 170f, Pictures.ThemeLight);
+        pause.PreviewButton = Ui.IconButton(world, screen, "PreviewButton", 220f, -360f, 170f, Pictures.PreviewOn);
+        focus.Buttons = [pause.GameButton, pause.MainMenyButton, pause.SoundButton, pause.SwitchColorButton, pause.PreviewButton];
         pause.SpriteChangeColor = [Pictures.ThemeLight, Pictures.ThemeDark];
         pause.SpriteSound = [Pictures.SoundOff, Pictures.SoundOn];
+        pause.SpritePreview = [Pictures.PreviewOff, Pictures.PreviewOn];
         return pause;
     }
 }

@@ -11,6 +11,8 @@ public static class Pictures
     public static readonly Sprite SoundOff = new("Pictures/SoundOff");
     public static readonly Sprite ThemeLight = new("Pictures/ThemeLight");
     public static readonly Sprite ThemeDark = new("Pictures/ThemeDark");
+    public static readonly Sprite PreviewOn = new("Pictures/PreviewOn");
+    public static readonly Sprite PreviewOff = new("Pictures/PreviewOff");
     public static readonly Sprite Pause = new("Pictures/Pause");
     public static readonly Sprite Back = new("Pictures/Back");
     public static readonly Sprite Cup = new("Pictures/Cup");

@@ -88,5 +88,26 @@ public static class Ui
         return button;
     }
 
+    /// <summary>
+    /// The focus ring of a menu screen's buttons, made before them so it is drawn behind them and shows as a
+    /// band around the one in focus, in the theme's ink.
+    /// </summary>
+    public static MenuFocus FocusRing(World world, SceneObject screen, Window window)
+    {
+        Image Part(string name, ImageShape shape, Color light, Color dark)
+        {
+            var image = Tint(Shape(world, screen, name, 0f, 0f, 1f, 1f, shape, light), light, dark);
+            image.Roundness = 0.7f;
+            image.SceneObject.SetActive(false);
+            return image;
+        }
+
+        var focus = screen.AddComponent<MenuFocus>();
+        focus.Window = window;
+        focus.WideRing = [Part("FocusRing", ImageShape.RoundedRectangle, InkLight, InkDark), Part("FocusGap", ImageShape.RoundedRectangle, ScreenBase.BackgroundLight, ScreenBase.BackgroundDark)];
+        focus.RoundRing = [Part("FocusRingRound", ImageShape.Circle, InkLight, InkDark), Part("FocusGapRound", ImageShape.Circle, ScreenBase.BackgroundLight, ScreenBase.BackgroundDark)];
+        return focus;
+    }
+
     public static Color Rgb(byte r, byte g, byte b) => new Color32(r, g, b, 255);
 }

@@ -9,13 +9,16 @@ namespace Plakon;
 /// event keeps any number of listeners, called in the order they subscribed, all with the same point.
 /// The play area of the game screen is one; it needs a graphic that catches presses (a clear image).
 /// </summary>
-public sealed class ClickComponent : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IDropHandler
+public sealed class ClickComponent : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IDropHandler, IEndDragHandler
 {
     public readonly UiEvent<Vector2> OnActionPress = new();
     public readonly UiEvent<Vector2> OnActionUp = new();
     public readonly UiEvent<Vector2> OnActionBeginDrag = new();
     public readonly UiEvent<Vector2> OnActionDrag = new();
     public readonly UiEvent<Vector2> OnActionDrop = new();
+
+    /// <summary>A drag ended, after its drop when it had one: also when it ended outside the surface or the window lost the pointer.</summary>
+    public readonly UiEvent<Vector2> OnActionEndDrag = new();
 
     public void OnPointerDown(PointerEventData eventData) => Raise(OnActionPress, eventData);
 
@@ -26,6 +29,8 @@ public sealed class ClickComponent : Component, IPointerDownHandler, IPointerUpH
     public void OnDrag(PointerEventData eventData) => Raise(OnActionDrag, eventData);
 
     public void OnDrop(PointerEventData eventData) => Raise(OnActionDrop, eventData);
+
+    public void OnEndDrag(PointerEventData eventData) => Raise(OnActionEndDrag, eventData);
 
     private void Raise(UiEvent<Vector2> action, PointerEventData eventData)
     {

@@ -50,6 +50,13 @@ public sealed class MenuButton : Component, IPointerDownHandler, IPointerUpHandl
 
     public void OnPointerUp(PointerEventData eventData) => Release();
 
+    /// <summary>A press and release in one, as the keyboard gives it: the click and its sound.</summary>
+    public void Click()
+    {
+        _isPressButton = true;
+        Release();
+    }
+
     /// <summary>The release: normal look, and a click when the press began on the button and a handler is set.</summary>
     public void Release()
     {

@@ -4,7 +4,7 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// The main menu: a classic game, a timed game, the records, sound on or off, light or dark theme, with the
+/// The main menu: a classic game, a timed game, the records, sound on or off, light or dark theme, the placement preview on or off, with the
 /// logo and the best score beside a cup. Its refresh re-reads theme, sound and best score and also applies
 /// a theme change to the whole game.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class MenuController : Window
     public MenuButton RecordButton = null!;
     public MenuButton NoSoundButton = null!;
     public MenuButton ChangeColorButton = null!;
+
+    /// <summary>The placement preview on or off; its picture shows the setting.</summary>
+    public MenuButton PreviewButton = null!;
     public Image ImageLogo = null!;
     public Image ImageBackground = null!;
     public Image ImageCup = null!;
@@ -29,6 +32,9 @@ public sealed class MenuController : Window
 
     /// <summary>[0] shown in the light theme, [1] in the dark theme.</summary>
     public Sprite[] SpriteColor = new Sprite[2];
+
+    /// <summary>[0] shown while the placement preview is off, [1] while it is on.</summary>
+    public Sprite[] SpritePreview = new Sprite[2];
 
     public Text Scores = null!;
     public WindowSwitcher WindowSwitcher = null!;
@@ -47,6 +53,7 @@ public sealed class MenuController : Window
         ImageBackground.Color = dark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
         NoSoundButton.MainImageButton.Sprite = SpriteSound[sound ? 1 : 0];
         ChangeColorButton.MainImageButton.Sprite = SpriteColor[dark ? 1 : 0];
+        PreviewButton.MainImageButton.Sprite = SpritePreview[AccountPrefs.GetPreview() ? 1 : 0];
         Scores.Content = best.ToString(CultureInfo.InvariantCulture);
         if (best == 0)
         {
@@ -74,6 +81,7 @@ public sealed class MenuController : Window
         RecordButton.OnClickButton = OnClick;
         NoSoundButton.OnClickButton = OnClick;
         ChangeColorButton.OnClickButton = OnClick;
+        PreviewButton.OnClickButton = OnClick;
         RefreshInformation();
     }
 
@@ -86,6 +94,10 @@ public sealed class MenuController : Window
         else if (button == ChangeColorButton)
         {
             AccountPrefs.SetChangeColor(!AccountPrefs.GetColor());
+        }
+        else if (button == PreviewButton)
+        {
+            AccountPrefs.SetPreview(!AccountPrefs.GetPreview());
         }
         else if (button == NewGameButton)
         {

@@ -2,7 +2,7 @@ using Plakon.Engine;
 
 namespace Plakon;
 
-/// <summary>The pause screen: continue the game, abandon it for the main menu, switch the theme, switch sound.</summary>
+/// <summary>The pause screen: continue the game, abandon it for the main menu, switch the theme, switch sound, switch the placement preview.</summary>
 public sealed class MenuPause : Window
 {
     public WindowSwitcher WindowSwitcher = null!;
@@ -13,17 +13,24 @@ public sealed class MenuPause : Window
     public MenuButton SwitchColorButton = null!;
     public MenuButton SoundButton = null!;
 
+    /// <summary>The placement preview on or off.</summary>
+    public MenuButton PreviewButton = null!;
+
     /// <summary>[0] shown in the light theme, [1] in the dark theme.</summary>
     public Sprite[] SpriteChangeColor = new Sprite[2];
 
     /// <summary>[0] shown while sound is off, [1] while it is on.</summary>
     public Sprite[] SpriteSound = new Sprite[2];
 
-    /// <summary>Shows the sound and theme settings on their buttons.</summary>
+    /// <summary>[0] shown while the placement preview is off, [1] while it is on.</summary>
+    public Sprite[] SpritePreview = new Sprite[2];
+
+    /// <summary>Shows the sound, theme and preview settings on their buttons.</summary>
     public override void UpdateInformation()
     {
         SoundButton.MainImageButton.Sprite = SpriteSound[AccountPrefs.GetSound() ? 1 : 0];
         SwitchColorButton.MainImageButton.Sprite = SpriteChangeColor[ColorUtility.IsDark ? 1 : 0];
+        PreviewButton.MainImageButton.Sprite = SpritePreview[AccountPrefs.GetPreview() ? 1 : 0];
     }
 
     protected override void Awake()
@@ -32,6 +39,7 @@ public sealed class MenuPause : Window
         MainMenyButton.OnClickButton = OnClick;
         SwitchColorButton.OnClickButton = OnClick;
         SoundButton.OnClickButton = OnClick;
+        PreviewButton.OnClickButton = OnClick;
     }
 
     private void OnClick(MenuButton button)
@@ -51,6 +59,11 @@ public sealed class MenuPause : Window
         else if (button == SoundButton)
         {
             AccountPrefs.SetSound(!AccountPrefs.GetSound());
+            AccountPrefs.Save();
+        }
+        else if (button == PreviewButton)
+        {
+            AccountPrefs.SetPreview(!AccountPrefs.GetPreview());
             AccountPrefs.Save();
         }
         else if (button == MainMenyButton)

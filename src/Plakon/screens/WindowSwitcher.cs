@@ -55,8 +55,9 @@ public sealed class WindowSwitcher : Component
     {
         if (AccountPrefs.IsGameStart())
         {
-            GameController.ReturnGame();
+            // The game screen first: a restored game in which nothing fits ends at once and slides on to the end-of-game screen.
             SetMainWindow(EnumWindow.GAME);
+            GameController.ReturnGame();
         }
         else
         {

@@ -30,8 +30,11 @@ public static class AccountPrefs
     private const string CountBalls = "COUNT_BALLS";
     private const string CountColors = "COUNT_COLORS";
     private const string StateGame = "STATE_GAME";
+    private const string GameTray = "GAME_TRAY";
+    private const string ShowPreview = "SHOW_PREVIEW";
 
     private const int BoardSize = 10;
+    private const int TraySlots = 3;
     private const int RecordRows = 10;
     private const int MaxStateGame = 3;
     private const int EmptyCell = (int)EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD;
@@ -90,6 +93,22 @@ public static class AccountPrefs
     public static int GetStateGame() => Math.Min(Store.GetInt(StateGame, MaxStateGame), MaxStateGame);
 
     public static void SetStateGame(int count) => Store.SetInt(StateGame, count);
+
+    /// <summary>While a figure is dragged or moved by keys, the board shows where it would land and the lines it would clear.</summary>
+    // Saves from before the option have no such key, and mean on.
+    public static bool GetPreview() => Store.GetOptionalBool(ShowPreview, true);
+
+    public static void SetPreview(bool show) => Store.SetBool(ShowPreview, show);
+
+    /// <summary>
+    /// The figures on offer in the unfinished game, one per tray slot (none for a slot whose figure has been
+    /// put down); none at all when the save has no tray or one that cannot be read, and a fresh set is dealt.
+    /// </summary>
+    public static EnumFigure?[]? GetGameTray() =>
+        Store.TryGetText(GameTray, out var text) ? DecodeTray(text) : null;
+
+    /// <summary>Stores the tray: each slot's figure number, empty for a used slot, with <see cref="Separator"/> between.</summary>
+    public static void SetGameTray(IReadOnlyList<EnumFigure?> slots) => Store.SetString(GameTray, EncodeTray(slots));
 
     public static string GetGameMatrixString() => Store.GetString(GameMatrix, string.Empty);
 
@@ -185,6 +204,12 @@ public static class AccountPrefs
             store.ReadAs(GameMatrix, EncodeBoard(DecodeBoard(board, out _).Select(column => column.Select(code => (EnumDefaultColor)code))));
         }
 
+        if (store.TryGetText(GameTray, out var tray) && tray.Length > 0)
+        {
+            // A tray the game cannot read is dealt afresh, so nothing of it would be written back.
+            store.ReadAs(GameTray, DecodeTray(tray) is { } slots ? EncodeTray(slots) : string.Empty);
+        }
+
         if (store.TryGetText(GameRecord, out var table) && table.Length > 0)
         {
             var records = DecodeRecords(table, out _);
@@ -262,6 +287,38 @@ public static class AccountPrefs
         }
 
         return board;
+    }
+
+    /// <summary>The tray text: each slot's figure number, or nothing for a used slot, with <see cref="Separator"/> between.</summary>
+    private static string EncodeTray(IReadOnlyList<EnumFigure?> slots) =>
+        string.Join(Separator, slots.Select(f => f is { } kind ? ((int)kind).ToString(CultureInfo.InvariantCulture) : string.Empty));
+
+    /// <summary>Three slots, each a figure number or empty, at least one of them a figure; otherwise none.</summary>
+    private static EnumFigure?[]? DecodeTray(string text)
+    {
+        var pieces = text.Split(Separator);
+        if (pieces.Length != TraySlots)
+        {
+            return null;
+        }
+
+        var slots = new EnumFigure?[TraySlots];
+        for (var i = 0; i < TraySlots; i++)
+        {
+            if (pieces[i].Length == 0)
+            {
+                continue;
+            }
+
+            if (!TryParseInt(pieces[i], out var kind) || kind < 0 || kind > (int)EnumFigure.Cor3X3LeftDown)
+            {
+                return null;
+            }
+
+            slots[i] = (EnumFigure)kind;
+        }
+
+        return slots.Any(s => s is not null) ? slots : null;
     }
 
     /// <summary>The whole rows of the records text, in file order; <paramref name="complete"/> when every field made part of one.</summary>

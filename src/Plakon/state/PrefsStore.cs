@@ -155,6 +155,14 @@ public sealed class PrefsStore
     public float GetFloat(string key, float defaultValue) => Get(key, defaultValue, FloatTag);
 
     /// <summary>
+    /// The boolean under a key that older save files do not have: unlike <see cref="GetBool"/>, an absent key
+    /// stays absent (its default is not stored), so a file written before the key existed is not taken for a
+    /// damaged one.
+    /// </summary>
+    public bool GetOptionalBool(string key, bool defaultValue) =>
+        TryGet(key, out var entry) && entry.Tag == BoolTag && entry.Value is bool value ? value : defaultValue;
+
+    /// <summary>
     /// Hands the whole table, as its new file line, to the background writer if anything has changed since
     /// the last save (or the last save failed), and returns at once. The writer puts the new file beside
     /// the old one, flushes it to disk and moves it over the old one, so an interrupted save leaves the old

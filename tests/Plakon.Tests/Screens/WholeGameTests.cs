@@ -104,13 +104,15 @@ public sealed class WholeGameTests
 
         var score = first.Game.GameScores;
         var filled = first.FilledCount();
+        var tray = first.Tray.GetTraySlots();
         using var second = first.Restart();
 
         Assert.Equal(EnumWindow.GAME, second.InView);
         Assert.Equal(0f, second.Screen(EnumWindow.GAME).CurrentPosition);
         Assert.Equal((score, filled, true), (second.Game.GameScores, second.FilledCount(), second.Game.IsTimeGame));
         Assert.False(second.Game.IsPauseGame);
-        Assert.Equal(3, second.Tray.GetFigures().Count);
+        Assert.Equal(tray, second.Tray.GetTraySlots());
+        Assert.Equal(afterAMove ? 2 : 3, second.Tray.GetFigures().Count);
         second.Host.Run(3f);
         Assert.Equal(score.ToString(CultureInfo.InvariantCulture), second.Scene.Gui.CurrentScores.Content);
         Assert.True(second.Scene.Gui.GuiTimer.SceneObject.ActiveSelf);

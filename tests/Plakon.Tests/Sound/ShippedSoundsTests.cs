@@ -53,7 +53,7 @@ public sealed class ShippedSoundsTests
         Assert.All(playlist, entry => Assert.Contains((string)entry.Attribute("id")!, music));
         Assert.All(playlist, entry => Assert.True((int)entry.Attribute("weight")! > 0));
         var cues = Catalogue.Elements("Sound").Where(e => (string?)e.Attribute("type") != "music").Select(e => (string?)e.Attribute("id"));
-        Assert.Equal(["DEL_FIGURE", "DRAG_FIGURE", "GAME_OVER", "MENU_CLICK", "SET_FIGURE"], cues.Order());
+        Assert.Equal(["DEL_FIGURE", "DRAG_FIGURE", "GAME_OVER", "MENU_CLICK", "REFUSE_FIGURE", "SET_FIGURE"], cues.Order());
     }
 
     [Fact]

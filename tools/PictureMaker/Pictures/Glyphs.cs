@@ -58,6 +58,20 @@ public static class Glyphs
         Capsule(-0.36, 0, -0.06, -0.30, Stroke),
         Capsule(-0.36, 0, -0.06, 0.30, Stroke)).Shift(-0.01, 0);
 
+    // Three cells of a figure put down and the fourth shown as an outline, where the next one would land.
+    private static readonly Sdf Cells = Union(
+        Box(-0.235, -0.235, 0.19, 0.19, 0.055),
+        Box(0.235, -0.235, 0.19, 0.19, 0.055),
+        Box(-0.235, 0.235, 0.19, 0.19, 0.055),
+        Box(0.235, 0.235, 0.19, 0.19, 0.055).Minus(Box(0.235, 0.235, 0.12, 0.12, 0.02)));
+
+    public static readonly Sdf PreviewOn = Cells;
+
+    /// <summary>The same cells struck through, with a gap cut around the stroke so it reads on them.</summary>
+    public static readonly Sdf PreviewOff = Union(
+        Cells.Minus(Capsule(-0.55, -0.55, 0.55, 0.55, Stroke * 1.9)),
+        Capsule(-0.50, -0.50, 0.50, 0.50, Stroke * 0.9));
+
     /// <summary>A stopwatch: a ring, the crown on top, a side button and the hand at two o'clock.</summary>
     public static readonly Sdf Stopwatch = Union(
         Ring(0, 0.12, 0.68, 0.1),

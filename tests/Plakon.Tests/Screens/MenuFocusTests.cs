@@ -1,0 +1,89 @@
+using Plakon.Engine;
+using Xunit;
+using static Plakon.WindowSwitcher;
+
+namespace Plakon.Tests;
+
+/// <summary>The menus by keyboard: a focus ring moved by Tab and the arrows, and Enter pressing its button.</summary>
+[Collection("GameStatics")]
+public sealed class MenuFocusTests
+{
+    private static MenuFocus Focus(Window screen) => screen.SceneObject.GetComponent<MenuFocus>()!;
+
+    /// <summary>Keys from a main menu with no ring yet, and the button in the ring then (as its object's name).</summary>
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("Tab", "NewGameButton")]
+    [InlineData("Tab Tab Tab", "RecordButton")]
+    [InlineData("Down Down Down Down Down Down", "PreviewButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
+    [InlineData("Up", "PreviewButton")]
+    [InlineData("Right Right Left", "NewGameButton")]
+    [InlineData("Tab ShiftTab ShiftTab", "ChangeColorButton")]
+    public void Tab_and_the_arrows_move_the_ring_round_the_main_menus_buttons(string keys, string? focused)
+    {
+        using var game = new GameFixture();
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (key == "ShiftTab")
+            {
+                game.Input.Key(Key.Tab, KeyModifiers.Shift);
+            }
+            else
+            {
+                game.Input.Key(Enum.Parse<Key>(key));
+            }
+        }
+
+        var focus = Focus(game.Scene.Menu);
+        Assert.Equal(focused, focus.Focused?.SceneObject.Name);
+        var rings = focus.WideRing.Concat(focus.RoundRing).Where(r => r.SceneObject.ActiveSelf).ToList();
+        if (focused is null)
+        {
+            Assert.Empty(rings);
+            return;
+        }
+
+        Assert.Equal(2, rings.Count);
+        Assert.All(rings, r => Assert.Equal(focus.Focused!.SceneObject.LocalPosition, r.SceneObject.LocalPosition));
+        Assert.All(rings, r => Assert.True(r.SceneObject.Size.X > focus.Focused!.MainImageButton.SceneObject.Size.X * 0.94f));
+    }
+
+    [Fact]
+    public void Enter_presses_the_button_in_the_ring_on_the_menu_and_the_pause_screen()
+    {
+        using var game = new GameFixture();
+        game.Input.Key(Key.Enter);
+        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
+
+        game.Input.Key(Key.Up).Key(Key.Enter);
+        Assert.False(AccountPrefs.GetPreview());
+        Assert.Same(Pictures.PreviewOff, game.Scene.Menu.PreviewButton.MainImageButton.Sprite);
+
+        game.Input.Key(Key.Tab).Key(Key.Space);
+        game.Settle();
+        Assert.Equal(EnumWindow.GAME, game.InView);
+        Assert.True(AccountPrefs.IsGameStart());
+
+        game.Back().Settle();
+        Assert.Equal(EnumWindow.PAUSE_WINDOW, game.InView);
+        game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Enter);
+        Assert.False(AccountPrefs.GetSound());
+        Assert.Same(game.Scene.Pause.SoundButton, Focus(game.Scene.Pause).Focused);
+        game.Input.Key(Key.Left).Key(Key.Left).Key(Key.Enter);
+        game.Settle();
+        Assert.Equal(EnumWindow.GAME, game.InView);
+        Assert.False(game.Game.IsPauseGame);
+    }
+
+    [Fact]
+    public void The_menus_take_no_keys_while_another_screen_is_in_view()
+    {
+        using var game = new GameFixture();
+        game.StartFromMenu();
+        game.Input.Key(Key.Tab);
+        Assert.Null(Focus(game.Scene.Menu).Focused);
+        Assert.Null(Focus(game.Scene.Pause).Focused);
+        Assert.NotNull(game.Game.DragFigure);
+    }
+}
