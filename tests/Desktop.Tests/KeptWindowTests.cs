@@ -171,6 +171,31 @@ public sealed class KeptWindowTests
         }
     }
 
+    [SmallDiskFact]
+    public void A_full_disk_at_exit_leaves_the_kept_settings_whole_and_the_game_exits_with_0()
+    {
+        using var disk = SmallDisk.TryMount(out var why);
+        Assert.True(disk is not null, why);
+        using var screen = DisplayServer.OpenOwn(1280, 800);
+        var data = Path.Combine(disk.Path, "data");
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, "window.prefs");
+        var kept = "# Plakon's window: size and position in screen pixels; fullscreen 1 or 0\nwidth=382\nheight=680\nx=20\ny=30\nfullscreen=0\n"u8.ToArray();
+        File.WriteAllBytes(path, kept);
+
+        using (var run = DesktopRun.StartAsPlayer(screen.Display, data))
+        {
+            run.WaitForLine("First frame drawn");
+            disk.Fill();
+            Quit(run);
+            Assert.Contains("Cannot keep the window settings", run.Log);
+            Assert.DoesNotContain("Unhandled exception", run.Log);
+        }
+
+        Assert.Equal(kept, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
     private static string NewDataFolder()
     {
         var data = Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", Guid.NewGuid().ToString("N"));

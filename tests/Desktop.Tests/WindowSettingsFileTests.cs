@@ -85,6 +85,54 @@ public sealed class WindowSettingsFileTests : IDisposable
         Assert.Equal(earlier, File.ReadAllBytes(PrefsPath + ".damaged.1"));
     }
 
+    [Fact]
+    public void Settings_read_whole_but_not_as_the_game_writes_them_are_used_and_copied_once()
+    {
+        var edited = Encoding.UTF8.GetBytes("# mine\r\n width = 500 \r\nheight=900\r\nx=-1800\r\ny=-20\r\nfullscreen=1\r\nmonitor=2\r\n");
+        File.WriteAllBytes(PrefsPath, edited);
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(new WindowPlacement(-1800, -20, 500, 900, true), WindowSettingsFile.Load(PrefsPath, out var writable));
+            Assert.True(writable);
+            var warning = Assert.Single(log.Lines);
+            Assert.Contains("not as the game writes them", warning.Text);
+            Assert.Contains(PrefsPath + ".damaged.1", warning.Text);
+        }
+
+        Assert.Equal(edited, File.ReadAllBytes(PrefsPath + ".damaged.1"));
+        Assert.True(WindowSettingsFile.Save(PrefsPath, new WindowPlacement(-1800, -20, 500, 900, true)));
+        using var again = Log.Capture();
+        Assert.Equal(new WindowPlacement(-1800, -20, 500, 900, true), WindowSettingsFile.Load(PrefsPath, out _));
+        Assert.Empty(again.Lines);
+        Assert.False(File.Exists(PrefsPath + ".damaged.2"));
+    }
+
+    [SmallDiskFact]
+    public void On_a_full_disk_settings_that_cannot_be_copied_are_not_written_over_and_a_save_fails_without_throwing()
+    {
+        using var disk = SmallDisk.TryMount(out var why);
+        Assert.True(disk is not null, why);
+        var path = Path.Combine(disk.Path, WindowSettingsFile.FileName);
+        var damaged = "width=688\nheight=1224\n"u8.ToArray();
+        File.WriteAllBytes(path, damaged);
+        disk.Fill();
+
+        using var log = Log.Capture();
+        Assert.Null(WindowSettingsFile.Load(path, out var writable));
+        Assert.False(writable);
+        var warning = Assert.Single(log.Lines);
+        Assert.Contains("cannot be copied aside", warning.Text);
+        Assert.Contains("not kept this time", warning.Text);
+
+        // What the exit does on a full disk: it says so, throws nothing, and leaves the file as it was.
+        Assert.False(WindowSettingsFile.Save(path, new WindowPlacement(5, 6, 400, 700, false)));
+        Assert.Contains(log.Lines, l => l.Text.Contains("Cannot keep the window settings", StringComparison.Ordinal) && l.Text.Contains("the disk is full", StringComparison.Ordinal));
+        Assert.Equal(damaged, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.False(File.Exists(path + ".damaged.1"));
+        Assert.False(File.Exists(path + ".damaged.tmp"));
+    }
+
     public static TheoryData<string> UnreadableKinds => new() { "folder", "pipe", "device", "too large" };
 
     [Theory]

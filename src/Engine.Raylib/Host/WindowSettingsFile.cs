@@ -6,10 +6,10 @@ namespace Plakon.Backend;
 
 /// <summary>
 /// The window's own small settings file beside the save ("window.prefs"): its size, position and fullscreen
-/// between runs, as lines "width=688", "height=1224", "x=936", "y=108", "fullscreen=0". It is read with the
-/// save file's care (a regular file once links are followed, of a sane size, read no further than that) and
-/// written as the save is: a temporary file, flushed to disk, renamed over the old one, so an interrupted
-/// write leaves the old settings whole. A damaged file is ignored with one warning and copied aside as
+/// between runs, as lines "width=688", "height=1224", "x=936", "y=108", "fullscreen=0". It is a
+/// <see cref="KeptFile"/>: read with the save file's care and replaced whole, so an interrupted write leaves
+/// the old settings whole. Unlike the save, what the game cannot keep of it is kept aside as soon as it is
+/// read, so the one warning names the copy: a damaged file (or one not as the game writes it) is copied as
 /// "window.prefs.damaged.N"; one that cannot be read (a folder, a pipe, a device, far too large) is moved
 /// aside as "window.prefs.unreadable.N". Earlier copies are never replaced.
 /// </summary>
@@ -20,10 +20,12 @@ public static class WindowSettingsFile
     /// <summary>Largest file read; a real one is under a hundred bytes.</summary>
     public const long MaxBytes = 64 * 1024;
 
-    private const int MostCopies = 9999;
+    private const string What = "window settings file";
     private const int LargestCoordinate = 1 << 20;
     private const int SmallestSide = 64;
     private const int LargestSide = 16384;
+    private const string FirstStart = "the window opens at its first-start size";
+    private const string NotKept = "its settings are not kept this time";
 
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -34,75 +36,52 @@ public static class WindowSettingsFile
     /// </summary>
     public static WindowPlacement? Load(string path, out bool writable)
     {
-        writable = true;
-        byte[]? bytes;
-        try
+        var file = new KeptFile(path, What, MaxBytes);
+        var bytes = file.Read(out var unreadable);
+        if (unreadable is not null)
         {
-            bytes = ReadChecked(path);
-        }
-        catch (Exception e) when (IoError.IsExpected(e))
-        {
-            var why = IoError.Describe(e, path);
-            writable = MoveAside(path, ".unreadable", out var aside);
-            Log.Warning(writable
-                ? $"Window settings {path} cannot be read ({why}); moved aside as {aside}; the window opens at its first-start size"
-                : $"Window settings {path} cannot be read ({why}) nor moved aside ({aside}); the window opens at its first-start size and its settings are not kept this time");
+            writable = KeepAside(file, out var aside);
+            Log.Warning((writable, aside) switch
+            {
+                (false, _) => $"Window settings {path} cannot be read ({unreadable}) nor moved aside ({aside}); {FirstStart} and {NotKept}",
+                (true, null) => $"Window settings {path} cannot be read ({unreadable}); {FirstStart}",
+                _ => $"Window settings {path} cannot be read ({unreadable}); moved aside as {aside}; {FirstStart}",
+            });
             return null;
         }
 
+        writable = true;
         if (bytes is null)
         {
             return null;
         }
 
-        if (Parse(bytes, out var damage) is { } placement)
+        var placement = Parse(bytes, out var damage);
+        var written = placement is { } p ? Bytes(p) : [];
+        file.ReadAs(written);
+        if (placement is null)
         {
-            return placement;
+            writable = KeepAside(file, out var copy);
+            Log.Warning((writable, copy) switch
+            {
+                (false, _) => $"Window settings {path} are damaged ({damage}) and cannot be copied aside ({copy}); {FirstStart} and {NotKept}",
+                (true, null) => $"Window settings {path} are damaged ({damage}); {FirstStart}",
+                _ => $"Window settings {path} are damaged ({damage}); kept as {copy}; {FirstStart}",
+            });
+            return null;
         }
 
-        writable = CopyAside(path, bytes, out var copy);
-        Log.Warning(writable
-            ? $"Window settings {path} are damaged ({damage}); kept as {copy}; the window opens at its first-start size"
-            : $"Window settings {path} are damaged ({damage}) and cannot be copied aside ({copy}); the window opens at its first-start size and its settings are not kept this time");
-        return null;
-    }
-
-    /// <summary>
-    /// The file's bytes, none when there is no file; an <see cref="IOException"/> saying why when something
-    /// is there that is not a file the game reads. The one checked read of this file.
-    /// </summary>
-    public static byte[]? ReadChecked(string path)
-    {
-        var kind = FileProbe.KindOf(path, out var size);
-        switch (kind)
+        if (!bytes.AsSpan().SequenceEqual(written))
         {
-            case FileKind.Missing:
-                return null;
-            case FileKind.Regular when size > MaxBytes:
-                throw new IOException(string.Create(CultureInfo.InvariantCulture, $"it holds {size} bytes, more than the {MaxBytes} such a file may"));
-            case FileKind.Regular:
-                break;
-            case FileKind.Other:
-                throw new IOException("it cannot be opened as a file (a loop of links, or no permission to look at it)");
-            default:
-                throw new IOException($"it is {FileProbe.Describe(kind)}, not a file");
+            // Read whole, but written otherwise (by hand, or by a later version): what the next write would drop is kept.
+            var difference = KeptFile.FirstDifference(bytes, written);
+            writable = KeepAside(file, out var copy);
+            Log.Warning(writable
+                ? $"Window settings {path} are not as the game writes them ({difference}); kept as {copy}"
+                : $"Window settings {path} are not as the game writes them ({difference}) and cannot be copied aside ({copy}); {NotKept}");
         }
 
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[MaxBytes + 1];
-        var length = 0;
-        int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-        {
-            length += read;
-        }
-
-        if (length > MaxBytes)
-        {
-            throw new IOException(string.Create(CultureInfo.InvariantCulture, $"it holds more than the {MaxBytes} bytes such a file may"));
-        }
-
-        return buffer.AsSpan(0, length).ToArray();
+        return placement;
     }
 
     /// <summary>The placement the bytes hold, or none with what is wrong in <paramref name="why"/>.</summary>
@@ -187,112 +166,36 @@ public static class WindowSettingsFile
         CultureInfo.InvariantCulture,
         $"# Plakon's window: size and position in screen pixels; fullscreen 1 or 0\nwidth={placement.Width}\nheight={placement.Height}\nx={placement.X}\ny={placement.Y}\nfullscreen={(placement.Fullscreen ? 1 : 0)}\n");
 
-    /// <summary>Writes the placement atomically; false when it could not be written (warned, the old file left whole).</summary>
+    /// <summary>Writes the placement atomically; false when it could not be written (warned, the old file left whole). Never throws.</summary>
     public static bool Save(string path, WindowPlacement placement)
     {
-        var temp = path + ".tmp";
         try
         {
-            if (Directory.Exists(temp) && new FileInfo(temp).LinkTarget is null)
-            {
-                MoveAside(temp, ".unreadable", out _);
-            }
-            else if (Taken(temp))
-            {
-                File.Delete(temp);
-            }
-
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(Format(placement)));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            new KeptFile(path, What, MaxBytes).Write(Bytes(placement));
             return true;
         }
         catch (Exception e) when (IoError.IsExpected(e))
         {
-            Log.Warning($"Cannot keep the window settings in {path}: {IoError.Describe(e, temp)}");
-            try
-            {
-                if (File.Exists(temp))
-                {
-                    File.Delete(temp);
-                }
-            }
-            catch (Exception again) when (IoError.IsExpected(again))
-            {
-                // Left for the next run, which clears it first.
-            }
-
+            Log.Warning($"Cannot keep the window settings in {path}: {IoError.Describe(e, path)}");
             return false;
         }
     }
 
-    private static bool CopyAside(string path, byte[] bytes, out string name)
-    {
-        for (var n = 1; ; n++)
-        {
-            name = NameFor(path, ".damaged", n);
-            try
-            {
-                using var stream = new FileStream(name, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-                return true;
-            }
-            catch (IOException) when (n < MostCopies && Taken(name))
-            {
-                // An earlier copy has this number; try the next.
-            }
-            catch (Exception e) when (IoError.IsExpected(e))
-            {
-                name = IoError.Describe(e, name);
-                return false;
-            }
-        }
-    }
+    private static byte[] Bytes(WindowPlacement placement) => Encoding.UTF8.GetBytes(Format(placement));
 
-    private static bool MoveAside(string path, string suffix, out string name)
+    /// <summary>Keeps aside at once what the read could not keep; false, with the reason in <paramref name="name"/>, when it could not.</summary>
+    private static bool KeepAside(KeptFile file, out string? name)
     {
         try
         {
-            for (var n = 1; ; n++)
-            {
-                name = NameFor(path, suffix, n);
-                if (Taken(name))
-                {
-                    if (n >= MostCopies)
-                    {
-                        name = $"{MostCopies} earlier copies are in the way";
-                        return false;
-                    }
-
-                    continue;
-                }
-
-                if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null)
-                {
-                    Directory.Move(path, name);
-                }
-                else
-                {
-                    File.Move(path, name, overwrite: false);
-                }
-
-                return true;
-            }
+            name = file.KeepAside();
+            return true;
         }
         catch (Exception e) when (IoError.IsExpected(e))
         {
-            name = IoError.Describe(e, path);
+            // A failed copy comes wrapped in a sentence of its own; the line here needs only its cause.
+            name = IoError.Describe(e.InnerException is { } cause && IoError.IsExpected(cause) ? cause : e, file.Path);
             return false;
         }
     }
-
-    private static bool Taken(string path) =>
-        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
-
-    private static string NameFor(string path, string suffix, int n) => string.Create(CultureInfo.InvariantCulture, $"{path}{suffix}.{n}");
 }

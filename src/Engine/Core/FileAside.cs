@@ -23,10 +23,17 @@ public static class FileAside
             File.Delete(temp);
         }
 
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        try
         {
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (IoError.IsExpected(e))
+        {
+            // A full disk leaves no empty copy behind.
+            TryDelete(temp);
+            throw;
         }
 
         for (var n = 1; ; n++)
@@ -86,6 +93,18 @@ public static class FileAside
     /// <summary>Something is at <paramref name="path"/>: a file, a folder, or a link, even one that leads nowhere.</summary>
     public static bool Taken(string path) =>
         File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IoError.IsExpected(e))
+        {
+            // The next copy clears it first.
+        }
+    }
 
     private static string NameFor(string path, string suffix, int n) => string.Create(CultureInfo.InvariantCulture, $"{path}{suffix}.{n}");
 }

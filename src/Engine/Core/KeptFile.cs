@@ -65,6 +65,21 @@ public sealed class KeptFile
     /// </summary>
     public byte[]? Read()
     {
+        var bytes = Read(out var unreadable);
+        if (unreadable is not null)
+        {
+            Log.Warning($"cannot read the {What} {Path}: {unreadable}; it is kept aside at the next save");
+        }
+
+        return bytes;
+    }
+
+    /// <summary>
+    /// As <see cref="Read()"/>, but a file that cannot be read is not logged: <paramref name="unreadable"/>
+    /// says why, for the owner's own line.
+    /// </summary>
+    public byte[]? Read(out string? unreadable)
+    {
         byte[]? bytes;
         try
         {
@@ -72,7 +87,7 @@ public sealed class KeptFile
         }
         catch (Exception e) when (IoError.IsExpected(e))
         {
-            Log.Warning($"cannot read the {What} {Path}: {IoError.Describe(e, Path)}; it is kept aside at the next save");
+            unreadable = IoError.Describe(e, Path);
             lock (_gate)
             {
                 _unreadable = true;
@@ -82,6 +97,7 @@ public sealed class KeptFile
             return null;
         }
 
+        unreadable = null;
         lock (_gate)
         {
             _unreadable = false;
@@ -123,9 +139,32 @@ public sealed class KeptFile
 
         lock (_gate)
         {
-            KeepUnreadable();
-            KeepDamaged();
+            if (MoveUnreadable() is { } aside)
+            {
+                Log.Warning($"the unreadable {What} was kept as {aside}");
+            }
+
+            if (CopyDamaged(out var difference) is { } copy)
+            {
+                Log.Warning($"the {What} was not as the game writes it ({difference}); it is kept as it was in {copy}");
+            }
+
             WriteWhole(bytes);
+        }
+    }
+
+    /// <summary>
+    /// Keeps aside now, rather than at the next write, what the read could not keep: a file that could not be
+    /// read is moved aside, one not as the game writes it (<see cref="ReadAs"/>) is copied. Returns the name it
+    /// is kept under, none when nothing needed keeping. Logs nothing: the owner says in its own line what was
+    /// wrong and where it went. Throws when it could not be kept; the next write then tries again first, and
+    /// writes nothing without it.
+    /// </summary>
+    public string? KeepAside()
+    {
+        lock (_gate)
+        {
+            return MoveUnreadable() ?? CopyDamaged(out _);
         }
     }
 
@@ -183,29 +222,26 @@ public sealed class KeptFile
         }
     }
 
-    /// <summary>A file that was there but could not be read is moved aside, not overwritten, so whatever it held can be recovered by hand.</summary>
-    private void KeepUnreadable()
+    /// <summary>A file that was there but could not be read is moved aside, not overwritten, so whatever it held can be recovered by hand; the name it went to.</summary>
+    private string? MoveUnreadable()
     {
         if (!_unreadable)
         {
-            return;
+            return null;
         }
 
-        if (FileAside.Taken(Path))
-        {
-            var aside = FileAside.Move(Path, UnreadableSuffix);
-            Log.Warning($"the unreadable {What} was kept as {aside}");
-        }
-
+        var aside = FileAside.Taken(Path) ? FileAside.Move(Path, UnreadableSuffix) : null;
         _unreadable = false;
+        return aside;
     }
 
-    /// <summary>A file not as the game writes it is copied, as it was read, before the first write replaces it; without the copy there is no write.</summary>
-    private void KeepDamaged()
+    /// <summary>A file not as the game writes it is copied, as it was read, before the first write replaces it; without the copy there is no write. The copy's name, and where the file first differs.</summary>
+    private string? CopyDamaged(out string difference)
     {
+        difference = string.Empty;
         if (_original is null || _readAs is null || _original.AsSpan().SequenceEqual(_readAs))
         {
-            return;
+            return null;
         }
 
         string copy;
@@ -218,9 +254,10 @@ public sealed class KeptFile
             throw new IOException($"no copy of the damaged {What} could be kept ({IoError.Describe(e, Path)}), so it is left as it was", e);
         }
 
-        Log.Warning($"the {What} was not as the game writes it ({FirstDifference(_original, _readAs, _place)}); it is kept as it was in {copy}");
+        difference = FirstDifference(_original, _readAs, _place);
         // One copy holds all of it; later writes need none.
         _original = null;
+        return copy;
     }
 
     /// <summary>Where the two differ first, with a little of each around it: "at byte 40 the file has "..." where the game writes "..."".</summary>
