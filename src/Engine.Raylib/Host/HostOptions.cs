@@ -25,6 +25,12 @@ public sealed record HostOptions
     /// <summary>Vertical sync and a 60 frames per second cap; off only to measure speed.</summary>
     public bool FrameCap { get; init; } = true;
 
+    /// <summary>
+    /// Draws every frame even when the picture has not changed (for measuring the drawing). Set from the
+    /// environment variable PLAKON_ALWAYS_DRAW=1.
+    /// </summary>
+    public bool AlwaysDraw { get; init; } = Environment.GetEnvironmentVariable("PLAKON_ALWAYS_DRAW") == "1";
+
     /// <summary>Frames left out of the figures in <see cref="RunStats"/>.</summary>
     public int WarmupFrames { get; init; } = 60;
 

@@ -8,6 +8,10 @@ public sealed class Text : Graphic
     private readonly char[] _digits = new char[11];
     private string _content = string.Empty;
     private int _digitCount = -1;
+    private float _fontSize = 48f;
+    private TextAlignment _alignment = TextAlignment.Center;
+    private bool _bold;
+    private bool _shrinkToFit;
 
     public Text() => RaycastTarget = false;
 
@@ -25,7 +29,13 @@ public sealed class Text : Graphic
         }
         set
         {
-            _content = value ?? string.Empty;
+            value ??= string.Empty;
+            if (!Chars.SequenceEqual(value))
+            {
+                MarkPictureChanged();
+            }
+
+            _content = value;
             _digitCount = -1;
         }
     }
@@ -36,16 +46,41 @@ public sealed class Text : Graphic
     /// <summary>Shows <paramref name="value"/> in decimal digits; a counting score does this every frame without allocating.</summary>
     public void SetNumber(int value)
     {
-        value.TryFormat(_digits, out _digitCount, default, CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+        if (Chars.SequenceEqual(digits[..count]))
+        {
+            return;
+        }
+
+        digits[..count].CopyTo(_digits);
+        _digitCount = count;
+        MarkPictureChanged();
     }
 
     /// <summary>Height of the letters in canvas units.</summary>
-    public float FontSize { get; set; } = 48f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetVisual(ref _fontSize, value);
+    }
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set => SetVisual(ref _alignment, value);
+    }
 
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => _bold;
+        set => SetVisual(ref _bold, value);
+    }
 
     /// <summary>A line wider than the rectangle is drawn smaller until it fits, instead of running over its edges.</summary>
-    public bool ShrinkToFit { get; set; }
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set => SetVisual(ref _shrinkToFit, value);
+    }
 }
