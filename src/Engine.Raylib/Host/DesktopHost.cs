@@ -73,6 +73,10 @@ public sealed class DesktopHost
     {
         CrashReport.Install();
         using var quit = new QuitSignal();
+        // Finding the fonts asks fontconfig, which takes a while and does not need the window: it runs
+        // while the window opens.
+        var regularFound = Task.Run(() => FontLocator.Find("sans-serif"));
+        var boldFound = Task.Run(() => FontLocator.Find("sans-serif:bold"));
         if (!OpenWindow(_options))
         {
             throw new WindowUnavailableException();
@@ -80,7 +84,7 @@ public sealed class DesktopHost
 
         var audio = RaylibAudio.Open();
         var world = new World(audio);
-        var fonts = new FontSet();
+        var fonts = new FontSet(regularFound.GetAwaiter().GetResult(), boldFound.GetAwaiter().GetResult());
         var renderer = new SceneRenderer(fonts);
         var completed = false;
         DisplayLoss.Watch(world.Shutdown);
