@@ -55,16 +55,37 @@ public sealed class DesktopRun : IDisposable
     /// <summary>Starts the program with <paramref name="environment"/> added to this process's environment.</summary>
     public static DesktopRun Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments)
     {
+        var start = new ProcessStartInfo(DesktopProgram.DotnetHost);
+        start.ArgumentList.Add(DesktopProgram.Dll);
+        return Launch(start, display, environment, arguments);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="program"/> itself (an installed launcher) rather than the built program under
+    /// dotnet; an environment value of none removes that variable.
+    /// </summary>
+    public static DesktopRun StartProgram(string program, string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+        }
+
+        return Launch(start, display, environment.Where(e => e.Value is not null).ToDictionary(e => e.Key, e => e.Value!), arguments);
+    }
+
+    private static DesktopRun Launch(ProcessStartInfo start, string? display, IReadOnlyDictionary<string, string>? environment, string[] arguments)
+    {
         var data = Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var start = new ProcessStartInfo(DesktopProgram.DotnetHost)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(DesktopProgram.Dll);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.RedirectStandardInput = true;
+        start.UseShellExecute = false;
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(data);
         if (!arguments.Contains("--scene"))
@@ -92,7 +113,7 @@ public sealed class DesktopRun : IDisposable
             start.Environment[name] = value;
         }
 
-        var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start the Desktop program.");
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"Cannot start {start.FileName}.");
         var run = new DesktopRun(process, data);
         process.ErrorDataReceived += (_, e) => run.Collect(e.Data, error: true);
         process.OutputDataReceived += (_, e) => run.Collect(e.Data, error: false);

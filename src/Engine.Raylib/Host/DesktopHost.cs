@@ -84,6 +84,7 @@ public sealed class DesktopHost
 
         var audio = RaylibAudio.Open();
         var world = new World(audio);
+        WindowIcon.Set(world.Resources, _options.IconPicture);
         var fonts = new FontSet(regularFound.GetAwaiter().GetResult(), boldFound.GetAwaiter().GetResult());
         var renderer = new SceneRenderer(fonts);
         var completed = false;

@@ -6,7 +6,11 @@ public sealed record HostOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The window's title; the window system also takes it as the window's class (WM_CLASS), which the desktop entry names.</summary>
     public string Title { get; init; } = "Plakon";
+
+    /// <summary>The resource picture the window shows as its icon.</summary>
+    public string IconPicture { get; init; } = "Pictures/Icon";
 
     /// <summary>Window size in logical pixels; multiplied by the screen's scale on high-density screens.</summary>
     public int Width { get; init; } = DefaultWidth;
