@@ -19,6 +19,13 @@ if (args is ["--plain", var pw, var ph, var ps])
 }
 
 var seconds = args is ["--seconds", var text] ? double.Parse(text, CultureInfo.InvariantCulture) : 5.0;
+// The desktop figures alone: at rest, start-up, memory, publish sizes.
+if (args is ["--desktop-only", ..])
+{
+    DesktopBench.Run(args is [_, var rest] ? double.Parse(rest, CultureInfo.InvariantCulture) : 20.0);
+    return 0;
+}
+
 if (args is ["--frame-rate-only", ..])
 {
     FrameRateBench.Run(args is [_, var only] ? double.Parse(only, CultureInfo.InvariantCulture) : 5.0);
@@ -35,4 +42,5 @@ var game = GameBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen mid-game, managed bytes per frame: {game.Idle:0.0} at rest, {game.Clock:0.0} with the timed clock running, {game.Dragging:0.0} while dragging, {game.Sliding:0.0} while screens slide, {game.TraySliding:0.0} while a new set slides in, {game.Counting:0.0} while the score counts"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen: {game.PerMove:0} managed bytes per move (press, drag, drop, save, scoring, clears)"));
 FrameRateBench.Run(seconds);
+DesktopBench.Run(20.0);
 return 0;

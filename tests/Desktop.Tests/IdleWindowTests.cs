@@ -7,7 +7,7 @@ namespace Plakon.Desktop.Tests;
 
 /// <summary>
 /// The window draws only when its picture changes: at rest it keeps the picture it has, and a press, a
-/// slide or the timed clock has it drawing again straight away. The frames it draws are read from its
+/// slide or the timed clock has it drawing again straight away, as do the window being uncovered or resized. The frames it draws are read from its
 /// frame trace (PLAKON_FRAME_TRACE=1: a "drawn N" line for each frame drawn, N counting every frame stepped).
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -25,7 +25,7 @@ public sealed class IdleWindowTests
     }
 
     [WindowFact(needsXdotool: true)]
-    public void At_rest_the_window_stops_drawing_and_a_press_a_slide_and_the_timed_clock_draw_every_frame_again()
+    public void At_rest_the_window_stops_drawing_and_an_uncovering_a_resize_a_press_a_slide_and_the_timed_clock_draw_again()
     {
         var display = _displays.Small;
         using var run = DesktopRun.Start(display, Traced, "--scene", "Game", "--data-dir", AnsweredDataFolder());
@@ -37,6 +37,21 @@ public sealed class IdleWindowTests
         var rest = Rest(run);
         _output.WriteLine($"main menu at rest: {rest} frames drawn in 2 s");
         Assert.InRange(rest, 0, 2);
+
+        // The window covered by another one and uncovered again, and resized: each is drawn at once.
+        var covered = Drawn(run).Count;
+        Cover(display, window);
+        Assert.NotEmpty(WaitForFrames(run, covered, 1));
+        Assert.InRange(Rest(run), 0, 2);
+        var hidden = Drawn(run).Count;
+        x.Do("windowunmap", "--sync", window, "windowmap", "--sync", window);
+        Assert.NotEmpty(WaitForFrames(run, hidden, 1));
+        Assert.InRange(Rest(run), 0, 2);
+        var resized = Drawn(run).Count;
+        x.Do("windowsize", "--sync", window, "600", "960");
+        Assert.NotEmpty(WaitForFrames(run, resized, 1));
+        x.Do("windowsize", "--sync", window, "540", "960");
+        Assert.InRange(Rest(run), 0, 2);
 
         // The timed game's button: the press shows on the button, and from its release the slide to the
         // game screen is drawn frame after frame.
@@ -58,6 +73,21 @@ public sealed class IdleWindowTests
 
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
+    }
+
+    /// <summary>Puts another window (xlogo) over the game's for a moment, then takes it away.</summary>
+    private static void Cover(string display, string window)
+    {
+        var x = new Xdotool(display);
+        var start = new System.Diagnostics.ProcessStartInfo(HostTools.Find("xlogo") ?? "xlogo") { UseShellExecute = false };
+        start.ArgumentList.Add("-geometry");
+        start.ArgumentList.Add("400x400+0+0");
+        start.Environment["DISPLAY"] = display;
+        using var cover = System.Diagnostics.Process.Start(start) ?? throw new InvalidOperationException("Cannot start xlogo.");
+        var logo = x.FindWindow("xlogo");
+        x.Do("windowmove", "--sync", logo, "0", "0", "windowmove", "--sync", window, "0", "0", "windowraise", logo, "sleep", "0.5");
+        cover.Kill();
+        cover.WaitForExit();
     }
 
     /// <summary>Waits for the menu to settle (no frame drawn for a second), then counts the frames drawn in two seconds.</summary>
