@@ -189,6 +189,11 @@ public sealed class DesktopHost
             {
                 DrawFrame(world, renderer, screenshot, pacer);
                 redraw.Drawn(world, box, focused);
+                if (renderer.WantsAnotherFrame)
+                {
+                    redraw.Invalidate();
+                }
+
                 drawn++;
                 trace?.Drawn(frames);
                 captured |= screenshot is not null;
