@@ -7,10 +7,10 @@ namespace Plakon.Bench;
 public static class MidGameSave
 {
     /// <summary>
-    /// Writes into <paramref name="data"/> a saved timed game with every other cell of the lower half filled
+    /// Writes into <paramref name="data"/> a saved timed (or classic) game with every other cell of the lower half filled
     /// and 480 points, and the advert question answered (no), so no dialog covers the game; gives the folder.
     /// </summary>
-    public static string Write(string data)
+    public static string Write(string data, bool timed = true)
     {
         Directory.CreateDirectory(data);
         DataDirectory.Override(data);
@@ -21,7 +21,7 @@ public static class MidGameSave
                 y >= 5 && (x + y) % 2 == 0 ? EnumDefaultColor.LIGHT_COLOR_5 : EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD));
             AccountPrefs.SetGameMatrix(board);
             AccountPrefs.SetGameCounts(480);
-            AccountPrefs.SetIsTimeGame(true);
+            AccountPrefs.SetIsTimeGame(timed);
             AccountPrefs.SetGameStart(true);
             AccountPrefs.Save();
             new ConsentStore(data).Write(2);

@@ -31,6 +31,13 @@ if (args is ["--move-frame-only"])
 }
 
 var seconds = args is ["--seconds", var text] ? double.Parse(text, CultureInfo.InvariantCulture) : 5.0;
+// The desktop figures alone: at rest, start-up, memory, publish sizes.
+if (args is ["--desktop-only", ..])
+{
+    DesktopBench.Run(args is [_, var rest] ? double.Parse(rest, CultureInfo.InvariantCulture) : 20.0);
+    return 0;
+}
+
 if (args is ["--frame-rate-only", ..])
 {
     FrameRateBench.Run(args is [_, var only] ? double.Parse(only, CultureInfo.InvariantCulture) : 5.0);
@@ -48,4 +55,5 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, g
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen: {game.PerMove:0} managed bytes per move (press, drag, drop, save, scoring, clears)"));
 FrameRateBench.Run(seconds);
 MoveFrameBench.Run();
+DesktopBench.Run(20.0);
 return 0;

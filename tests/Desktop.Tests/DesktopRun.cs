@@ -59,27 +59,48 @@ public sealed class DesktopRun : IDisposable
 
     /// <summary>Starts the program with <paramref name="environment"/> added to this process's environment.</summary>
     public static DesktopRun Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] arguments) =>
-        Start(display, environment, null, arguments);
+        Launch(BuiltProgram(), display, environment, null, arguments);
 
     /// <summary>
     /// Starts the program on <paramref name="dataDirectory"/> (left in place afterwards, for the next run)
     /// without a window size, as a player starts it.
     /// </summary>
     public static DesktopRun StartAsPlayer(string display, string dataDirectory, params string[] arguments) =>
-        Start(display, null, dataDirectory, arguments);
+        Launch(BuiltProgram(), display, null, dataDirectory, arguments);
 
-    private static DesktopRun Start(string? display, IReadOnlyDictionary<string, string>? environment, string? playerData, string[] arguments)
+    /// <summary>
+    /// Starts <paramref name="program"/> itself (an installed launcher) rather than the built program under
+    /// dotnet; an environment value of none removes that variable.
+    /// </summary>
+    public static DesktopRun StartProgram(string program, string? display, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program);
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+        }
+
+        return Launch(start, display, environment.Where(e => e.Value is not null).ToDictionary(e => e.Key, e => e.Value!), null, arguments);
+    }
+
+    private static ProcessStartInfo BuiltProgram()
+    {
+        var start = new ProcessStartInfo(DesktopProgram.DotnetHost);
+        start.ArgumentList.Add(DesktopProgram.Dll);
+        return start;
+    }
+
+    private static DesktopRun Launch(ProcessStartInfo start, string? display, IReadOnlyDictionary<string, string>? environment, string? playerData, string[] arguments)
     {
         var data = playerData ?? Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var start = new ProcessStartInfo(DesktopProgram.DotnetHost)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(DesktopProgram.Dll);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.RedirectStandardInput = true;
+        start.UseShellExecute = false;
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(data);
         if (!arguments.Contains("--scene"))
@@ -113,7 +134,7 @@ public sealed class DesktopRun : IDisposable
             start.Environment[name] = value;
         }
 
-        var process = Process.Start(start) ?? throw new InvalidOperationException("Cannot start the Desktop program.");
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"Cannot start {start.FileName}.");
         var run = new DesktopRun(process, data, ownsData: playerData is null);
         process.ErrorDataReceived += (_, e) => run.Collect(e.Data, error: true);
         process.OutputDataReceived += (_, e) => run.Collect(e.Data, error: false);

@@ -20,6 +20,7 @@ public sealed class PictureContentTests
     [InlineData("ClockHand", 256, 256)]
     [InlineData("TimedMark", 128, 128)]
     [InlineData("ButtonFace", 640, 160)]
+    [InlineData("Icon", 256, 256)]
     public void Size_content_and_clear_corners(string name, int width, int height)
     {
         var p = RenderedPictures.Get(name);
@@ -139,5 +140,21 @@ public sealed class PictureContentTests
         var (r, g, b, a) = p.At(x, y);
         Assert.Equal(0, a);
         Assert.True(r + g + b > 60, $"{name} at ({x}, {y}) is ({r}, {g}, {b}): a dark fringe");
+    }
+
+    [Fact]
+    public void The_icon_is_made_at_every_size_of_the_icon_theme_each_drawn_at_its_own_size()
+    {
+        var icons = Catalog.Icons.ToList();
+        Assert.Equal([16, 22, 24, 32, 48, 64, 128, 256, 512], icons.Select(i => i.Width));
+        foreach (var icon in icons)
+        {
+            var p = Decoded.From(icon.RenderPng());
+            Assert.Equal((icon.Width, icon.Width, $"{icon.Width}x{icon.Width}.png"), (p.Width, p.Height, icon.FileName));
+            Assert.Equal(0, p.Alpha(0, 0));
+            Assert.Equal(255, p.Alpha(p.Width / 2, p.Height / 2));
+        }
+
+        Assert.Equal(RenderedPictures.Png("Icon"), icons.Single(i => i.Width == 256).RenderPng());
     }
 }

@@ -21,5 +21,9 @@ public static class Catalog
         new("ClockHand", Clock.Size, Clock.Size, Clock.Hand),
         new("TimedMark", 128, 128, r => r.Fill(Glyphs.Stopwatch.Place(64, 64, 64), Rgba.White)),
         new("ButtonFace", ButtonFace.Width, ButtonFace.Height, ButtonFace.Draw),
+        new("Icon", 256, 256, Icon.Of(256)),
     ];
+
+    /// <summary>The application's icon at every size of the desktop's icon theme, named by size ("48x48").</summary>
+    public static IEnumerable<Picture> Icons => Icon.Sizes.Select(size => new Picture($"{size}x{size}", size, size, Icon.Of(size)));
 }

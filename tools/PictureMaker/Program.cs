@@ -2,9 +2,23 @@ using Plakon.PictureMaker;
 
 // Writes the game's pictures: `PictureMaker [OUTDIR] [--sheet FILE]`. Without OUTDIR they go to the game's
 // Resources/Pictures folder in this checkout; --sheet also writes a contact sheet of all of them on both
-// theme backgrounds, for looking at them.
+// theme backgrounds, for looking at them. `PictureMaker --icons DIR` writes only the application's icon,
+// DIR/16x16.png to DIR/512x512.png, for installing into the desktop's icon theme.
 string? outDir = null;
 string? sheet = null;
+if (args is ["--icons", var iconDir])
+{
+    Directory.CreateDirectory(iconDir);
+    foreach (var icon in Catalog.Icons)
+    {
+        var path = Path.Combine(iconDir, icon.FileName);
+        File.WriteAllBytes(path, icon.RenderPng());
+        Console.WriteLine(path);
+    }
+
+    return 0;
+}
+
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--sheet" && i + 1 < args.Length)
@@ -13,7 +27,7 @@ for (var i = 0; i < args.Length; i++)
     }
     else if (args[i].StartsWith('-') || outDir != null)
     {
-        Console.Error.WriteLine("Usage: PictureMaker [OUTDIR] [--sheet FILE]");
+        Console.Error.WriteLine("Usage: PictureMaker [OUTDIR] [--sheet FILE] | PictureMaker --icons DIR");
         return 2;
     }
     else

@@ -45,14 +45,18 @@ public sealed class PictureCache : IDisposable
             return null;
         }
 
-        var texture = Raylib.LoadTexture(file);
+        // The smaller levels are made here rather than by the driver: a software driver takes tens of
+        // milliseconds for each of the first pictures, which the player would wait for at the start.
+        var image = Raylib.LoadImage(file);
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0)
         {
             Log.Warning($"Cannot read the picture {file}.");
             return null;
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -84,6 +84,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The last frame showed stand-in letters (see <see cref="FontSet.Settling"/>): draw the next one too.</summary>
+    public bool WantsAnotherFrame => _fonts.Settling;
+
     /// <summary>Vertices sent in the last frame.</summary>
     public int FrameVertices => _batch.FrameVertices;
 

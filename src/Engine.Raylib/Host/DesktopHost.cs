@@ -10,13 +10,18 @@ namespace Plakon.Backend;
 /// or SIGQUIT, or when the display goes away, <see cref="World.Shutdown"/> runs every destroy hook (the game
 /// saves there) before the process ends. A frame that throws ends the run without those hooks, so the save
 /// on disk stays the one of the last completed move, never a half-done one; the exception goes on to the caller.
-/// Escape never closes the window (it is the game's back key); F11 toggles borderless fullscreen. F12 is
-/// raylib's own screenshot key and is left alone. With a window settings file the window opens as the
-/// player left it, or fitted to the screen on a first start, and is written back when it closes (<see cref="KeptWindow"/>).
+/// Escape never closes the window (it is the game's back key); F11 toggles borderless fullscreen. The window
+/// draws only when its picture changes (see <see cref="RedrawTracker"/>); between frames it sleeps until
+/// the next is due, so at rest the game steps its clocks, fades and music and does little else. With a window
+/// settings file the window opens as the player left it, or fitted to the screen on a first start, and is
+/// written back when it closes (<see cref="KeptWindow"/>).
 /// </summary>
 public sealed class DesktopHost
 {
     private const float LongestFrame = 0.25f;
+
+    /// <summary>Where the window cannot say when it needs its picture again, it is redrawn every this many frames.</summary>
+    private const int RedrawWithoutRefresh = 30;
     private const int MinWidth = 270;
     private const int MinHeight = 480;
 
@@ -81,6 +86,10 @@ public sealed class DesktopHost
     {
         CrashReport.Install();
         using var quit = new QuitSignal();
+        // Finding the fonts asks fontconfig, which takes a while and does not need the window: it runs
+        // while the window opens.
+        var regularFound = Task.Run(() => FontLocator.Find("sans-serif"));
+        var boldFound = Task.Run(() => FontLocator.Find("sans-serif:bold"));
         if (!OpenWindow(_options))
         {
             throw new WindowUnavailableException();
@@ -88,7 +97,8 @@ public sealed class DesktopHost
 
         var audio = RaylibAudio.Open();
         var world = new World(audio);
-        var fonts = new FontSet();
+        WindowIcon.Set(world.Resources, _options.IconPicture);
+        var fonts = new FontSet(regularFound.GetAwaiter().GetResult(), boldFound.GetAwaiter().GetResult());
         var renderer = new SceneRenderer(fonts);
         var completed = false;
         DisplayLoss.Watch(world.Shutdown);
@@ -134,11 +144,21 @@ public sealed class DesktopHost
 
     private RunStats Loop(World world, SceneRenderer renderer, QuitSignal quit)
     {
+        // The loop paces its frames itself: raylib's own cap spins the processor while it waits.
+        Raylib.SetTargetFPS(0);
         var input = new FrameInput();
         var reader = new InputReader();
         var pointerLoss = new PointerLoss();
         var clock = Stopwatch.StartNew();
+        var rate = _options.FrameCap ? FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0;
+        var pacer = new FramePacer(rate);
+        Log.Info(rate > 0 ? $"Frames paced at {rate} a second" : "Frames unpaced");
+        var redraw = new RedrawTracker();
+        var trace = FrameTrace.FromEnvironment();
+        var refreshHeard = WindowRefresh.Install();
         var frames = 0L;
+        var drawn = 0L;
+        var step = 0f;
         var measureStart = TimeSpan.Zero;
         var allocatedStart = 0L;
         var captured = false;
@@ -148,7 +168,7 @@ public sealed class DesktopHost
             {
                 if (_options.ScreenshotPath is { } shot && !captured)
                 {
-                    DrawFrame(world, renderer, shot);
+                    DrawFrame(world, renderer, shot, pacer);
                 }
 
                 break;
@@ -160,10 +180,11 @@ public sealed class DesktopHost
             if (reader.ToggleFullscreen)
             {
                 KeptWindow.ToggleFullscreen();
+                redraw.Invalidate();
                 Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Borderless fullscreen on" : "Borderless fullscreen off");
             }
 
-            input.DeltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame);
+            input.DeltaTime = Math.Clamp(step, 0f, LongestFrame);
             if (frames + 1 == _options.FaultAtFrame)
             {
                 throw new InvalidOperationException($"Failure asked for in frame {_options.FaultAtFrame} (PLAKON_FAULT_AT_FRAME)");
@@ -175,11 +196,29 @@ public sealed class DesktopHost
             var last = (_options.FrameLimit > 0 && frames >= _options.FrameLimit)
                 || (_options.TimeLimit > 0 && clock.Elapsed.TotalSeconds >= _options.TimeLimit);
             var screenshot = last ? _options.ScreenshotPath : null;
-            DrawFrame(world, renderer, screenshot);
-            captured |= screenshot is not null;
-            if (frames == 1)
+            if (WindowRefresh.Take() || Raylib.IsWindowResized() || (!refreshHeard && frames % RedrawWithoutRefresh == 0))
             {
-                Log.Info($"First frame drawn in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window");
+                redraw.Invalidate();
+            }
+
+            var box = CurrentLetterbox(world);
+            var focused = Raylib.IsWindowFocused();
+            if (screenshot is not null || _options.AlwaysDraw || !_options.FrameCap || redraw.Pending(world, box, focused))
+            {
+                DrawFrame(world, renderer, screenshot, pacer);
+                redraw.Drawn(world, box, focused);
+                if (renderer.WantsAnotherFrame)
+                {
+                    redraw.Invalidate();
+                }
+
+                drawn++;
+                trace?.Drawn(frames);
+                captured |= screenshot is not null;
+                if (drawn == 1)
+                {
+                    Log.Info($"First frame drawn in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window");
+                }
             }
 
             if (frames == _options.WarmupFrames)
@@ -192,15 +231,22 @@ public sealed class DesktopHost
             {
                 break;
             }
+
+            step = pacer.WaitForNextFrame();
+            Raylib.PollInputEvents();
         }
 
         var measured = Math.Max(0, frames - _options.WarmupFrames);
         var seconds = measured > 0 ? (clock.Elapsed - measureStart).TotalSeconds : 0;
         var allocated = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - allocatedStart : 0;
-        return new RunStats(frames, measured, seconds, allocated);
+        return new RunStats(frames, measured, seconds, allocated) { DrawnFrames = drawn };
     }
 
-    private static void DrawFrame(World world, SceneRenderer renderer, string? screenshot)
+    /// <summary>
+    /// Draws the frame and shows it. The window's events are read after the wait for the next frame, not
+    /// here, so what happens during the wait reaches the next frame.
+    /// </summary>
+    private static void DrawFrame(World world, SceneRenderer renderer, string? screenshot, FramePacer pacer)
     {
         Raylib.BeginDrawing();
         renderer.Draw(world, CurrentLetterbox(world));
@@ -209,7 +255,9 @@ public sealed class DesktopHost
             ScreenCapture.Save(screenshot);
         }
 
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        pacer.Swapped();
     }
 
     private static Letterbox CurrentLetterbox(World world) =>

@@ -6,7 +6,11 @@ public sealed record HostOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The window's title; the window system also takes it as the window's class (WM_CLASS), which the desktop entry names.</summary>
     public string Title { get; init; } = "Plakon";
+
+    /// <summary>The resource picture the window shows as its icon.</summary>
+    public string IconPicture { get; init; } = "Pictures/Icon";
 
     /// <summary>Window size in logical pixels; multiplied by the screen's scale on high-density screens.</summary>
     public int Width { get; init; } = DefaultWidth;
@@ -31,6 +35,12 @@ public sealed record HostOptions
 
     /// <summary>Vertical sync and a 60 frames per second cap; off only to measure speed.</summary>
     public bool FrameCap { get; init; } = true;
+
+    /// <summary>
+    /// Draws every frame even when the picture has not changed (for measuring the drawing). Set from the
+    /// environment variable PLAKON_ALWAYS_DRAW=1.
+    /// </summary>
+    public bool AlwaysDraw { get; init; } = Environment.GetEnvironmentVariable("PLAKON_ALWAYS_DRAW") == "1";
 
     /// <summary>Frames left out of the figures in <see cref="RunStats"/>.</summary>
     public int WarmupFrames { get; init; } = 60;

@@ -32,6 +32,7 @@ public sealed class FontSet : IDisposable
     private int _settled;
     private int _loads;
     private long _frame;
+    private bool _substituted;
 
     public FontSet()
         : this(FontLocator.Find("sans-serif"), FontLocator.Find("sans-serif:bold"))
@@ -60,11 +61,18 @@ public sealed class FontSet : IDisposable
 
     public int LoadedCount => _atlases.Count;
 
+    /// <summary>
+    /// The last frame drew some text with a stand-in: a size it had no time to make, or sizes kept while the
+    /// window's scale settles. The next frame should be drawn too, until the letters are the final ones.
+    /// </summary>
+    public bool Settling => _substituted || _sizingScale != _seenScale;
+
     /// <summary>Called before each frame is drawn with the window's scale.</summary>
     public void BeginFrame(float scale)
     {
         _frame++;
         _loads = 0;
+        _substituted = false;
         if (_sizingScale <= 0f)
         {
             _sizingScale = scale;
@@ -121,6 +129,7 @@ public sealed class FontSet : IDisposable
             else
             {
                 atlas = Nearest(bold, pixels);
+                _substituted = true;
             }
         }
 

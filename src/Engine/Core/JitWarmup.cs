@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -10,7 +11,7 @@ namespace Plakon.Engine;
 /// a run (the drop, the clear, the save, a new set of figures) does not spend its frame compiling the
 /// methods it runs for the first time. Only methods that need nothing more to compile are prepared
 /// (generic ones are left to their first call); what cannot be prepared is skipped. Nothing the game
-/// does waits for it.
+/// does waits for it. A build compiled ahead of time has nothing to compile, and the warm-up does nothing there.
 /// </summary>
 public static class JitWarmup
 {
@@ -20,6 +21,11 @@ public static class JitWarmup
     /// </summary>
     public static void Start(TimeSpan delay, params Assembly[] assemblies)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            return;
+        }
+
         var thread = new Thread(() =>
         {
             Thread.Sleep(delay);
@@ -34,6 +40,8 @@ public static class JitWarmup
     }
 
     /// <summary>Prepares the methods of <paramref name="assemblies"/> on this thread; gives how many were prepared.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only what the build kept is prepared; a type or body trimmed away is simply not warmed up.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only what the build kept is prepared; a method trimmed away is simply not warmed up.")]
     public static int Prepare(IEnumerable<Assembly> assemblies)
     {
         var clock = Stopwatch.StartNew();

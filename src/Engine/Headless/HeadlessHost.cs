@@ -21,6 +21,9 @@ public sealed class HeadlessHost
 
     public float TimeStep { get; set; }
 
+    /// <summary>Called after every frame, where a window would decide whether to draw it.</summary>
+    public event Action<World>? Stepped;
+
     /// <summary>The input gathered for the next frame.</summary>
     public FrameInput Next => _next;
 
@@ -32,6 +35,7 @@ public sealed class HeadlessHost
             _next.DeltaTime = TimeStep;
             World.Step(_next);
             _next.Clear();
+            Stepped?.Invoke(World);
         }
     }
 

@@ -50,6 +50,7 @@ public abstract class Component
             }
 
             _enabled = value;
+            SceneObject?.World.MarkPictureChanged();
             SceneObject?.RefreshActivity();
         }
     }
@@ -59,6 +60,22 @@ public abstract class Component
 
     /// <summary>True when <paramref name="component"/> is null or has been destroyed.</summary>
     public static bool IsNullOrDestroyed(Component? component) => component is null || component.IsDestroyed;
+
+    /// <summary>Sets <paramref name="field"/> to <paramref name="value"/>, and when that changes it, tells the world its picture changed.</summary>
+    protected void SetVisual<T>(ref T field, T value)
+    {
+        if (SceneObject is { } obj)
+        {
+            obj.World.Changed(ref field, value);
+        }
+        else
+        {
+            field = value;
+        }
+    }
+
+    /// <summary>Tells the world that what this component shows has changed, for a change no property setter sees.</summary>
+    protected void MarkPictureChanged() => SceneObject?.World.MarkPictureChanged();
 
     protected internal virtual void Awake()
     {

@@ -13,6 +13,11 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _destroyRequested;
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+    private Vector2 _size;
+    private bool _contentInside;
 
     internal SceneObject(World world, string name)
     {
@@ -33,21 +38,41 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Local position; z is kept but does not affect drawing.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => World.Changed(ref _localPosition, value);
+    }
 
     /// <summary>Rotation about the axis out of the screen, in degrees; positive turns anticlockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set => World.Changed(ref _localRotation, value);
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => World.Changed(ref _localScale, value);
+    }
 
     /// <summary>Width and height of the object's rectangle, in its own units.</summary>
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set => World.Changed(ref _size, value);
+    }
 
     /// <summary>
     /// Everything this object and its children draw lies inside its rectangle (a full-screen screen of the
     /// game), so a host may skip the whole subtree while that rectangle is out of view.
     /// </summary>
-    public bool ContentInside { get; set; }
+    public bool ContentInside
+    {
+        get => _contentInside;
+        set => World.Changed(ref _contentInside, value);
+    }
 
     /// <summary>Kept across scene loads.</summary>
     public bool SurvivesLoads { get; private set; }
@@ -78,6 +103,7 @@ public sealed class SceneObject
         }
 
         _activeSelf = active;
+        World.MarkPictureChanged();
         RefreshActivity();
     }
 
@@ -213,9 +239,17 @@ public sealed class SceneObject
     /// <summary>Where the object's origin is on the canvas.</summary>
     public Vector2 ScreenPosition => Vector2.Transform(Vector2.Zero, WorldMatrix);
 
-    internal void AddChildInternal(SceneObject child) => _children.Add(child);
+    internal void AddChildInternal(SceneObject child)
+    {
+        _children.Add(child);
+        World.MarkPictureChanged();
+    }
 
-    internal void RemoveChildInternal(SceneObject child) => _children.Remove(child);
+    internal void RemoveChildInternal(SceneObject child)
+    {
+        _children.Remove(child);
+        World.MarkPictureChanged();
+    }
 
     internal void Attach(SceneObject? parent)
     {
@@ -258,7 +292,11 @@ public sealed class SceneObject
         }
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        _components.Remove(component);
+        World.MarkPictureChanged();
+    }
 
     private void SetLocalFromMatrix(Matrix3x2 m)
     {

@@ -43,6 +43,26 @@ public sealed class World
 
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Grows whenever anything that is drawn changes: an object's place, size, activity or children, a
+    /// component added, removed or switched, a colour, picture, fill or text. A host that sees the same
+    /// version as at its last drawing may keep the picture it has instead of drawing it again.
+    /// </summary>
+    public long PictureVersion { get; private set; }
+
+    /// <summary>Marks the picture as changed, for a change that no property of the scene shows.</summary>
+    public void MarkPictureChanged() => PictureVersion++;
+
+    /// <summary>Sets <paramref name="field"/> and marks the picture changed when the value differs.</summary>
+    internal void Changed<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            PictureVersion++;
+        }
+    }
+
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -252,21 +272,28 @@ public sealed class World
     {
         _roots.Add(obj);
         _rootOrderStale = true;
+        PictureVersion++;
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
         _roots.Remove(obj);
         _rootOrderStale = true;
+        PictureVersion++;
     }
 
-    internal void MarkRootOrderChanged() => _rootOrderStale = true;
+    internal void MarkRootOrderChanged()
+    {
+        _rootOrderStale = true;
+        PictureVersion++;
+    }
 
     private static int SortOrderOf(SceneObject root) => root.GetComponent<Canvas>()?.SortOrder ?? 0;
 
     internal void Register(Component component)
     {
         _components.Add(component);
+        PictureVersion++;
         if (component is Canvas)
         {
             _rootOrderStale = true;
@@ -333,6 +360,7 @@ public sealed class World
             }
 
             component.IsDestroyed = true;
+            PictureVersion++;
             _components.Remove(component);
             _pendingAwake.Remove(component);
         }

@@ -11,6 +11,7 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceSize = new(1080f, 1920f);
 
     private int _sortOrder;
+    private Color _background = new(0.14f, 0.14f, 0.14f, 1f);
 
     /// <summary>
     /// Where this canvas stands among the root canvases: higher orders are drawn later (on top) and hit
@@ -31,7 +32,11 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Colour the host fills the canvas rectangle with before drawing the objects.</summary>
-    public Color Background { get; set; } = new(0.14f, 0.14f, 0.14f, 1f);
+    public Color Background
+    {
+        get => _background;
+        set => SetVisual(ref _background, value);
+    }
 
     protected internal override void Awake()
     {

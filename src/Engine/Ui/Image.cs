@@ -9,21 +9,41 @@ namespace Plakon.Engine;
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
+    private ImageShape _shape = ImageShape.Rectangle;
+    private float _roundness = 0.25f;
+    private Sprite? _sprite;
+    private FillMethod _fillMethod = FillMethod.None;
 
-    public ImageShape Shape { get; set; } = ImageShape.Rectangle;
+    public ImageShape Shape
+    {
+        get => _shape;
+        set => SetVisual(ref _shape, value);
+    }
 
     /// <summary>Corner radius of a rounded rectangle as a share of half its shorter side, 0–1.</summary>
-    public float Roundness { get; set; } = 0.25f;
+    public float Roundness
+    {
+        get => _roundness;
+        set => SetVisual(ref _roundness, value);
+    }
 
     /// <summary>The picture drawn when <see cref="Shape"/> is <see cref="ImageShape.Picture"/>; tinted by the colour.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => SetVisual(ref _sprite, value);
+    }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.None;
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set => SetVisual(ref _fillMethod, value);
+    }
 
     /// <summary>Share of the image shown by the fill, kept within 0–1.</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => SetVisual(ref _fillAmount, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
     }
 }

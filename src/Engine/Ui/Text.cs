@@ -8,6 +8,11 @@ public sealed class Text : Graphic
     private readonly char[] _digits = new char[11];
     private string _content = string.Empty;
     private int _digitCount = -1;
+    private float _fontSize = 48f;
+    private TextAlignment _alignment = TextAlignment.Center;
+    private bool _bold;
+    private bool _shrinkToFit;
+    private bool _scrollsWhenEdited;
 
     public Text() => RaycastTarget = false;
 
@@ -25,7 +30,13 @@ public sealed class Text : Graphic
         }
         set
         {
-            _content = value ?? string.Empty;
+            value ??= string.Empty;
+            if (!Chars.SequenceEqual(value))
+            {
+                MarkPictureChanged();
+            }
+
+            _content = value;
             _digitCount = -1;
         }
     }
@@ -36,22 +47,51 @@ public sealed class Text : Graphic
     /// <summary>Shows <paramref name="value"/> in decimal digits; a counting score does this every frame without allocating.</summary>
     public void SetNumber(int value)
     {
-        value.TryFormat(_digits, out _digitCount, default, CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+        if (Chars.SequenceEqual(digits[..count]))
+        {
+            return;
+        }
+
+        digits[..count].CopyTo(_digits);
+        _digitCount = count;
+        MarkPictureChanged();
     }
 
     /// <summary>Height of the letters in canvas units.</summary>
-    public float FontSize { get; set; } = 48f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetVisual(ref _fontSize, value);
+    }
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set => SetVisual(ref _alignment, value);
+    }
 
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => _bold;
+        set => SetVisual(ref _bold, value);
+    }
 
     /// <summary>A line wider than the rectangle is drawn smaller until it fits, instead of running over its edges.</summary>
-    public bool ShrinkToFit { get; set; }
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set => SetVisual(ref _shrinkToFit, value);
+    }
 
     /// <summary>
     /// A text field's text: while it is edited, a line wider than the rectangle keeps its size and scrolls
     /// sideways to keep the caret in view (<see cref="TextScroll"/>), cut at the rectangle's edges.
     /// </summary>
-    public bool ScrollsWhenEdited { get; set; }
+    public bool ScrollsWhenEdited
+    {
+        get => _scrollsWhenEdited;
+        set => SetVisual(ref _scrollsWhenEdited, value);
+    }
 }

@@ -1,12 +1,8 @@
-using System.Xml.Serialization;
-
 namespace Net.Veltrik.Quorrel.Information;
 
 /// <summary>The sound catalogue: every playable sound, in document order.</summary>
-[XmlRoot("Sounds", Namespace = "")]
 public sealed class InformationsSoundlXml
 {
-    [XmlElement("Sound")]
     public List<InformationSoundXml> InformationSounds = new();
 
     /// <summary>The first sound whose id is exactly <paramref name="Id"/>, or none.</summary>

@@ -1,5 +1,3 @@
-using System.Xml.Serialization;
-
 namespace Plakon;
 
 /// <summary>
@@ -10,7 +8,6 @@ public static class MusicXML
 {
     private const string FILE = "Information/Music";
 
-    private static readonly XmlSerializer Serializer = new(typeof(StagesDescriptionsXml));
     private static StagesDescriptionsXml? Root;
     private static bool _warned;
 
@@ -37,7 +34,7 @@ public static class MusicXML
     {
         if (Root is null)
         {
-            Root = SafeXml.Load<StagesDescriptionsXml>(FILE, Serializer, ref _warned);
+            Root = SafeXml.Load(FILE, DocumentGrammar.ReadStages, ref _warned);
         }
     }
 }

@@ -1,11 +1,11 @@
 using System.Xml;
-using System.Xml.Serialization;
 using Plakon.Engine;
 
 namespace Plakon;
 
 /// <summary>
-/// Reads the game's XML documents onto their records by element and attribute name. Document type
+/// Reads the game's XML documents onto their records by element and attribute name (the grammars are in
+/// <see cref="DocumentGrammar"/>). Document type
 /// declarations are refused outright and nothing outside the document is ever fetched, so a document
 /// can neither expand entities nor reach files or the network.
 /// </summary>
@@ -25,7 +25,7 @@ internal static class SafeXml
     /// missing, not well-formed or not of that grammar, with one warning naming the resource the first time
     /// <paramref name="warned"/> is still false.
     /// </summary>
-    public static T? Load<T>(string path, XmlSerializer serializer, ref bool warned)
+    public static T? Load<T>(string path, Func<XmlReader, T> read, ref bool warned)
         where T : class
     {
         string? problem;
@@ -40,17 +40,13 @@ internal static class SafeXml
                 try
                 {
                     using var xml = XmlReader.Create(text, Settings);
-                    if (serializer.Deserialize(xml) is T document)
-                    {
-                        warned = false;
-                        return document;
-                    }
-
-                    problem = "it is empty";
+                    var document = read(xml);
+                    warned = false;
+                    return document;
                 }
-                catch (Exception e) when (e is InvalidOperationException or XmlException)
+                catch (Exception e) when (e is XmlException or InvalidDataException or FormatException or OverflowException)
                 {
-                    problem = e.InnerException?.Message ?? e.Message;
+                    problem = e.Message;
                 }
             }
         }

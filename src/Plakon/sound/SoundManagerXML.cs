@@ -1,4 +1,3 @@
-using System.Xml.Serialization;
 using Plakon;
 
 namespace Net.Veltrik.Quorrel.Information;
@@ -12,7 +11,6 @@ public static class SoundManagerXML
 {
     public const string INFORMATION_FILE = "Information/SoundManagerXML";
 
-    private static readonly XmlSerializer Serializer = new(typeof(InformationsSoundlXml));
     private static InformationsSoundlXml? mXml;
     private static bool _warned;
 
@@ -26,7 +24,7 @@ public static class SoundManagerXML
             return;
         }
 
-        if (SafeXml.Load<InformationsSoundlXml>(INFORMATION_FILE, Serializer, ref _warned) is { } document)
+        if (SafeXml.Load(INFORMATION_FILE, DocumentGrammar.ReadSounds, ref _warned) is { } document)
         {
             mXml = document;
         }

@@ -1,12 +1,8 @@
-using System.Xml.Serialization;
-
 namespace Plakon;
 
 /// <summary>The playlists document: every playlist in document order.</summary>
-[XmlRoot("stages-descriptions", Namespace = "")]
 public sealed class StagesDescriptionsXml
 {
-    [XmlElement("stage-description")]
     public List<StageDescription> Stage = new();
 
     /// <summary>The entries of the first playlist of stage <paramref name="id"/>, whatever its mission; none when there is none.</summary>

@@ -17,6 +17,8 @@ public sealed class CatalogueTests
               <Sound type="sound" id="A" path="Sounds/Second" />
               <Sound id="a" path="Sounds/Lower" unknown="x" />
               <Sound path="Sounds/NoId" />
+              <Sound xmlns="urn:elsewhere" id="B" path="Sounds/Foreign" />
+              <Sound x:id="B" xmlns:x="urn:elsewhere" path="Sounds/ForeignId" />
             </Sounds>
             """);
 
@@ -111,6 +113,9 @@ public sealed class CatalogueTests
         { "root in a namespace", "<Sounds xmlns=\"urn:x\"><Sound id=\"A\" /></Sounds>" },
         { "surround not a boolean", "<Sounds><Sound id=\"A\" surround=\"yes\" /></Sounds>" },
         { "empty text", string.Empty },
+        { "not well-formed after the root", "<Sounds><Sound id=\"A\" /></Sounds><Sound" },
+        { "a second root", "<Sounds><Sound id=\"A\" /></Sounds><Sounds />" },
+        { "elements inside a text", "<Sounds><Sound id=\"A\"><en>a<b /></en></Sound></Sounds>" },
         { "entity expansion", "<?xml version=\"1.0\"?><!DOCTYPE Sounds [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;\"><!ENTITY c \"&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;\">]><Sounds><Sound id=\"A\" path=\"&c;\" /></Sounds>" },
         { "external entity", "<?xml version=\"1.0\"?><!DOCTYPE Sounds [<!ENTITY secret SYSTEM \"file:///etc/hostname\">]><Sounds><Sound id=\"A\" path=\"&secret;\" /></Sounds>" },
         { "external document type", "<?xml version=\"1.0\"?><!DOCTYPE Sounds SYSTEM \"http://127.0.0.1:9/sounds.dtd\"><Sounds><Sound id=\"A\" /></Sounds>" },

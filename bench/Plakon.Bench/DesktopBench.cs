@@ -1,0 +1,315 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Plakon.Bench;
+
+/// <summary>
+/// How the game sits on the desktop, each beside a plain raylib program in the same run: processor time at
+/// rest on the main menu and on the game screen (a classic game in progress), against the plain program's
+/// empty window and game-like screen; the time from starting the program to its first frame, for the game
+/// as built, the game compiled ahead of time and the plain program; resident memory after ten seconds; and
+/// the size of each way of publishing the game.
+/// </summary>
+public static class DesktopBench
+{
+    private const int StartRuns = 5;
+    private const double SettleSeconds = 3;
+    private const double MemoryAtSeconds = 10;
+
+    public static void Run(double restSeconds)
+    {
+        using var display = BenchDisplay.Open();
+        if (display is null)
+        {
+            Console.WriteLine("desktop figures: skipped (no DISPLAY and Xvfb cannot be started)");
+            return;
+        }
+
+        var root = RepositoryRoot();
+        var published = Path.Combine(Path.GetTempPath(), "plakon-bench-publish-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var sizes = Publish(root, published);
+            foreach (var (name, bytes) in sizes)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"publish size, {name}: {bytes / 1e6:0.0} MB"));
+            }
+
+            var dotnet = DotnetHost();
+            var game = new[] { dotnet, DesktopDll() };
+            var native = new[] { Path.Combine(published, "aot", "Plakon.Desktop") };
+            var plain = new[] { dotnet, PlainDll() };
+
+            var rest = new (string Name, string[] Command, string[] Arguments, Func<string, string>? Data)[]
+            {
+                ("game, main menu", game, [], AnsweredFolder),
+                ("game, game screen mid-game", game, ["--scene", "Game"], data => MidGameSave.Write(data, timed: false)),
+                ("native game, main menu", native, [], AnsweredFolder),
+                ("plain raylib, empty window", plain, ["empty"], null),
+                ("plain raylib, game-like screen", plain, ["board"], null),
+            };
+            foreach (var (name, command, arguments, data) in rest)
+            {
+                var (cpu, rss) = AtRest(display.Name, command, arguments, data, restSeconds);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {restSeconds:0} s, {name}: {cpu:0.0} % of a core; resident memory after {MemoryAtSeconds:0} s {rss / 1e6:0} MB"));
+            }
+
+            var starts = new (string Name, string[] Command, string[] Arguments, Func<string, string>? Data)[]
+            {
+                ("game", game, [], AnsweredFolder),
+                ("native game", native, [], AnsweredFolder),
+                ("plain raylib, game-like screen", plain, ["board"], null),
+            };
+            for (var round = 0; round < StartRuns; round++)
+            {
+                foreach (var (name, command, arguments, data) in starts)
+                {
+                    var ms = FirstFrame(display.Name, command, arguments, data);
+                    (Samples.TryGetValue(name, out var list) ? list : Samples[name] = new List<double>()).Add(ms);
+                }
+            }
+
+            var plainStart = Median(Samples["plain raylib, game-like screen"]);
+            foreach (var (name, _, _, _) in starts)
+            {
+                var median = Median(Samples[name]);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"exec to first frame, {name}: {median:0} ms (median of {StartRuns}, {Samples[name].Min():0}-{Samples[name].Max():0}); {median / plainStart:0.00} x the plain program"));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(published))
+            {
+                Directory.Delete(published, recursive: true);
+            }
+        }
+    }
+
+    private static readonly Dictionary<string, List<double>> Samples = new();
+
+    /// <summary>Publishes the game three ways and gives the size of what each would install (no debug symbols).</summary>
+    private static List<(string Name, long Bytes)> Publish(string root, string into)
+    {
+        var project = Path.Combine(root, "src", "Desktop");
+        var common = new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "-p:DebugType=none", "-p:DebugSymbols=false" };
+        var native = new List<string>(common) { "-o", Path.Combine(into, "aot"), "-p:PublishAot=true", "-p:StripSymbols=true" };
+        if (Which("clang") is null)
+        {
+            native.Add("-p:CppCompilerAndLinker=gcc");
+        }
+
+        var ways = new (string Name, string Folder, IEnumerable<string> Arguments)[]
+        {
+            ("native (ahead of time)", "aot", native),
+            ("trimmed self-contained", "trimmed", new List<string>(common) { "-o", Path.Combine(into, "trimmed"), "--self-contained", "-p:PublishTrimmed=true" }),
+            ("self-contained", "full", new List<string>(common) { "-o", Path.Combine(into, "full"), "--self-contained" }),
+        };
+        var sizes = new List<(string, long)>();
+        foreach (var (name, folder, arguments) in ways)
+        {
+            Tool(DotnetHost(), arguments);
+            var files = Directory.EnumerateFiles(Path.Combine(into, folder), "*", SearchOption.AllDirectories)
+                .Where(f => !f.EndsWith(".dbg", StringComparison.Ordinal) && !f.EndsWith(".pdb", StringComparison.Ordinal));
+            sizes.Add((name, files.Sum(f => new FileInfo(f).Length)));
+        }
+
+        return sizes;
+    }
+
+    /// <summary>The processor share over <paramref name="seconds"/> after the first frame and a settling time, and the resident memory at ten seconds.</summary>
+    private static (double Cpu, long Rss) AtRest(string display, string[] command, string[] arguments, Func<string, string>? data, double seconds)
+    {
+        using var run = Started(display, command, arguments, data, out var folder);
+        try
+        {
+            run.WaitForFirstFrame();
+            var began = Stopwatch.StartNew();
+            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            var before = run.Process.TotalProcessorTime;
+            var clock = Stopwatch.StartNew();
+            var rss = 0L;
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                Thread.Sleep(200);
+                if (rss == 0 && began.Elapsed.TotalSeconds >= MemoryAtSeconds)
+                {
+                    run.Process.Refresh();
+                    rss = run.Process.WorkingSet64;
+                }
+            }
+
+            run.Process.Refresh();
+            var used = (run.Process.TotalProcessorTime - before).TotalSeconds;
+            return (100 * used / clock.Elapsed.TotalSeconds, rss);
+        }
+        finally
+        {
+            run.Stop();
+            Remove(folder);
+        }
+    }
+
+    private static double FirstFrame(string display, string[] command, string[] arguments, Func<string, string>? data)
+    {
+        var clock = Stopwatch.StartNew();
+        using var run = Started(display, command, arguments, data, out var folder);
+        try
+        {
+            run.WaitForFirstFrame();
+            return clock.Elapsed.TotalMilliseconds;
+        }
+        finally
+        {
+            run.Stop();
+            Remove(folder);
+        }
+    }
+
+    private static Child Started(string display, string[] command, string[] arguments, Func<string, string>? data, out string? folder)
+    {
+        folder = null;
+        var all = new List<string>(command[1..]);
+        if (data is not null)
+        {
+            folder = data(Path.Combine(Path.GetTempPath(), "plakon-bench-" + Guid.NewGuid().ToString("N")));
+            all.AddRange(["--data-dir", folder]);
+        }
+
+        all.AddRange(arguments);
+        return Child.Start(display, command[0], all);
+    }
+
+    /// <summary>A data folder whose advert question is answered, so the main menu opens with nothing over it.</summary>
+    private static string AnsweredFolder(string data)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "adverts.prefs"), "GDPRConsent=2\n");
+        return data;
+    }
+
+    private static void Remove(string? folder)
+    {
+        if (folder is not null && Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
+    }
+
+    private static void Tool(string program, IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Cannot start {program}.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed: {output.Result}{error.Result}");
+        }
+    }
+
+    private static string? Which(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, program)).FirstOrDefault(File.Exists);
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Plakon.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("Plakon.sln not found above the bench.");
+    }
+
+    private static string Configuration => typeof(DesktopBench).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+
+    /// <summary>The game as built here, or the build PLAKON_BENCH_GAME names (to set another build's figures beside these).</summary>
+    private static string DesktopDll() => Environment.GetEnvironmentVariable("PLAKON_BENCH_GAME") is { Length: > 0 } other ? other : Built(Path.Combine("src", "Desktop", "bin", Configuration, "net10.0", "Plakon.Desktop.dll"));
+
+    private static string PlainDll() => Built(Path.Combine("bench", "PlainRaylib", "bin", Configuration, "net10.0", "PlainRaylib.dll"));
+
+    private static string Built(string relative)
+    {
+        var path = Path.Combine(RepositoryRoot(), relative);
+        return File.Exists(path) ? path : throw new FileNotFoundException("Build the solution first.", path);
+    }
+
+    private static string DotnetHost()
+    {
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
+    /// <summary>A program on the bench's display whose standard error is watched for its first frame.</summary>
+    private sealed class Child : IDisposable
+    {
+        private readonly TaskCompletionSource _firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        private Child(Process process) => Process = process;
+
+        public Process Process { get; }
+
+        public static Child Start(string display, string program, IEnumerable<string> arguments)
+        {
+            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var argument in arguments)
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            start.Environment["DISPLAY"] = display;
+            var process = Process.Start(start) ?? throw new InvalidOperationException($"Cannot start {program}.");
+            var child = new Child(process);
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data?.Contains("First frame drawn", StringComparison.Ordinal) == true)
+                {
+                    child._firstFrame.TrySetResult();
+                }
+            };
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            return child;
+        }
+
+        public void WaitForFirstFrame()
+        {
+            if (!_firstFrame.Task.Wait(TimeSpan.FromMinutes(1)))
+            {
+                throw new TimeoutException($"{Process.StartInfo.FileName} drew no first frame.");
+            }
+        }
+
+        public void Stop()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill();
+                Process.WaitForExit(10_000);
+            }
+        }
+
+        public void Dispose()
+        {
+            Stop();
+            Process.Dispose();
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Plakon.Desktop.Tests;
+
+/// <summary>
+/// tools/install.sh into a folder of the test's own: the native build goes in with its launcher, desktop
+/// entry, icons and metainfo (which the desktop's own validators accept); the installed launcher, with no
+/// dotnet to be found, opens the window with the game's icon and class and plays the music; the uninstall
+/// leaves the folder as it was.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class InstallTests
+{
+    private const string Id = "org.plakon.Plakon";
+
+    private readonly Displays _displays;
+    private readonly ITestOutputHelper _output;
+
+    public InstallTests(Displays displays, ITestOutputHelper output)
+    {
+        _displays = displays;
+        _output = output;
+    }
+
+    [SoundFact]
+    public void The_installed_game_runs_without_dotnet_plays_its_music_and_uninstalls_to_nothing()
+    {
+        var prefix = Directory.CreateTempSubdirectory("plakon-prefix-").FullName;
+        try
+        {
+            // Something of the user's own already there, which neither step may touch.
+            Directory.CreateDirectory(Path.Combine(prefix, "share", "applications"));
+            File.WriteAllText(Path.Combine(prefix, "share", "applications", "other.desktop"), "[Desktop Entry]\n");
+            var before = Listing(prefix);
+
+            var watch = Stopwatch.StartNew();
+            Run("bash", Path.Combine(DesktopProgram.RepositoryRoot(), "tools", "install.sh"), "--prefix", prefix);
+            _output.WriteLine($"installed in {watch.Elapsed.TotalSeconds:0.0} s");
+
+            var launcher = Path.Combine(prefix, "bin", "plakon");
+            Assert.True(File.Exists(launcher), "the launcher is installed");
+            foreach (var size in new[] { 16, 22, 24, 32, 48, 64, 128, 256, 512 })
+            {
+                Assert.True(File.Exists(Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", Id + ".png")), $"the {size} pixel icon");
+            }
+
+            var entry = Path.Combine(prefix, "share", "applications", Id + ".desktop");
+            Assert.Contains("StartupWMClass=Plakon", File.ReadAllText(entry));
+            Assert.Contains($"Exec={launcher}", File.ReadAllText(entry));
+            Run("desktop-file-validate", entry);
+            Run("appstreamcli", "validate", "--no-net", Path.Combine(prefix, "share", "metainfo", Id + ".metainfo.xml"));
+
+            PlayInstalled(launcher);
+
+            Run("bash", Path.Combine(DesktopProgram.RepositoryRoot(), "tools", "install.sh"), "--uninstall", "--prefix", prefix);
+            Assert.Equal(before, Listing(prefix));
+        }
+        finally
+        {
+            Directory.Delete(prefix, recursive: true);
+        }
+    }
+
+    private void PlayInstalled(string launcher)
+    {
+        // A PATH with only what the game calls itself (fontconfig's fc-match): no dotnet on it.
+        var tools = Directory.CreateTempSubdirectory("plakon-path-").FullName;
+        if (HostTools.Find("fc-match") is { } fcMatch)
+        {
+            File.CreateSymbolicLink(Path.Combine(tools, "fc-match"), fcMatch);
+        }
+
+        using var server = SoundServer.Start();
+        using var recording = server.Record();
+        var environment = new Dictionary<string, string?>(server.Environment.ToDictionary(e => e.Key, e => (string?)e.Value))
+        {
+            ["PATH"] = tools,
+            ["DOTNET_ROOT"] = null,
+            ["DOTNET_HOST_PATH"] = null,
+        };
+        using var run = DesktopRun.StartProgram(launcher, _displays.Small, environment, "--scene", "Game");
+        run.WaitForLine("First frame drawn");
+        var firstFrame = recording.Now;
+        var window = new Xdotool(_displays.Small).FindWindow("Plakon");
+        Assert.Contains("\"Plakon\", \"Plakon\"", Output("xprop", "-display", _displays.Small, "-id", window, "WM_CLASS"));
+        // The icon's width and height, the first two numbers of the property.
+        Assert.Contains("=256,256", Output("xprop", "-display", _displays.Small, "-id", window, "-f", "_NET_WM_ICON", "32c", "=$0,$1", "_NET_WM_ICON"));
+        Thread.Sleep(4000);
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit());
+        var heard = recording.Stop();
+        Directory.Delete(tools, recursive: true);
+
+        Assert.DoesNotContain("No sound device", run.Log);
+        var loudness = heard.Rms(firstFrame + 2, firstFrame + 4);
+        _output.WriteLine($"music from 2 to 4 s after the first frame at RMS {loudness}");
+        Assert.True(loudness > 0.01f, $"the installed game's music at RMS {loudness}");
+    }
+
+    /// <summary>Every file and folder under <paramref name="root"/>, relative to it.</summary>
+    private static List<string> Listing(string root) =>
+        Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(root, p)).Order(StringComparer.Ordinal).ToList();
+
+    private void Run(string program, params string[] arguments) => Output(program, arguments);
+
+    private string Output(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Cannot start {program}.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(10)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not finish.");
+        }
+
+        process.WaitForExit();
+        _output.WriteLine($"{program} {string.Join(' ', arguments)}: exit {process.ExitCode}\n{output.Result}{error.Result}");
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed ({process.ExitCode}):\n{output.Result}{error.Result}");
+        return output.Result;
+    }
+}
