@@ -14,6 +14,10 @@ internal sealed class BannerStrip : Component
     private HouseAdvert? _advert;
     private bool? _dark;
     private int _gamesSeen;
+    private float _sinceLook;
+
+    // How often the banner looks again whether the player has taken up what it shows (a timed game just started).
+    private const float LookEvery = 2f;
 
     public static BannerStrip Build(SceneObject root, AdvertContent content)
     {
@@ -56,10 +60,13 @@ internal sealed class BannerStrip : Component
     protected internal override void LateUpdate()
     {
         // At the end of a game the player may have taken up what the banner promotes (the timed game, a name in the records).
+        // Now and then the player may also have taken it up in the middle of play (a timed game started).
         var ended = AdService.Get(World).GamesEnded;
-        if (ended != _gamesSeen)
+        _sinceLook += World.UnscaledDeltaTime;
+        if (ended != _gamesSeen || _sinceLook >= LookEvery)
         {
             _gamesSeen = ended;
+            _sinceLook = 0f;
             if (_advert is not null && _content.IsUsed(_advert))
             {
                 Present(_content.Next());

@@ -314,6 +314,20 @@ public sealed class AdvertTests
         Assert.NotEqual("Try the timed game", Overlay(game).BannerAdvert!.Title);
     }
 
+    [Fact]
+    public void The_banner_s_advert_for_the_timed_game_gives_way_soon_after_the_player_starts_one()
+    {
+        using var game = new GameFixture(withAds: true);
+        game.Input.Click(Overlay(game).YesButton.ScreenPosition);
+        Assert.Equal("Try the timed game", Overlay(game).BannerAdvert!.Title);
+
+        game.StartFromMenu(timed: true);
+        game.Host.Run(2.5f);
+
+        Assert.Equal(EnumWindow.GAME, game.InView);
+        Assert.NotEqual("Try the timed game", Overlay(game).BannerAdvert!.Title);
+    }
+
     public enum Uses
     {
         Nothing,
