@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Plakon.Tests;
 
 namespace Plakon.Desktop.Tests;
 
@@ -34,7 +35,7 @@ public sealed class HostileFileRunTests
     {
         using var folder = new TempDataFolder();
         var path = Path.Combine(folder.Path, file);
-        var original = Make(path, what);
+        var original = HostileFiles.Make(path, what);
 
         var clock = Stopwatch.StartNew();
         var (exitCode, run) = DesktopRun.Complete(_displays.Small, "--data-dir", folder.Path, "--scene", "Game", "--frames", "30");
@@ -155,47 +156,4 @@ public sealed class HostileFileRunTests
     }
 
     private static string Board(string cell) => string.Join('\uFFFD', Enumerable.Range(0, 100).Select(k => k < 36 ? cell : "12"));
-
-    /// <summary>Puts <paramref name="what"/> at <paramref name="path"/>; the bytes a copy must hold when it is a file.</summary>
-    private static byte[]? Make(string path, string what)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        switch (what)
-        {
-            case "1 MB of line feeds":
-                var bytes = new byte[1024 * 1024];
-                Array.Fill(bytes, (byte)'\n');
-                File.WriteAllBytes(path, bytes);
-                return bytes;
-            case "4 MB of entry separators":
-                var separators = new byte[4 * 1024 * 1024];
-                for (var i = 0; i < separators.Length; i++)
-                {
-                    separators[i] = (byte)" ; "[i % 3];
-                }
-
-                File.WriteAllBytes(path, separators);
-                return separators;
-            case "a named pipe":
-                MakeFifo(path);
-                return null;
-            case "a link to a named pipe":
-                MakeFifo(Path.Combine(folder, "pipe"));
-                File.CreateSymbolicLink(path, Path.Combine(folder, "pipe"));
-                return null;
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return null;
-            default:
-                Directory.CreateDirectory(Path.Combine(folder, "elsewhere"));
-                File.CreateSymbolicLink(path, Path.Combine(folder, "elsewhere"));
-                return null;
-        }
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", path);
-        mkfifo.WaitForExit();
-    }
 }

@@ -30,43 +30,6 @@ public sealed class HostileDataFileTests
         return cases;
     }
 
-    /// <summary>Puts <paramref name="what"/> at <paramref name="path"/>; the bytes a copy must hold when it is a file.</summary>
-    private static byte[]? Make(string path, string what)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        switch (what)
-        {
-            case "1 MB of line feeds":
-                var bytes = new byte[1024 * 1024];
-                Array.Fill(bytes, (byte)'\n');
-                File.WriteAllBytes(path, bytes);
-                return bytes;
-            case "4 MB of entry separators":
-                var separators = new byte[4 * 1024 * 1024];
-                for (var i = 0; i < separators.Length; i++)
-                {
-                    separators[i] = (byte)" ; "[i % 3];
-                }
-
-                File.WriteAllBytes(path, separators);
-                return separators;
-            case "a named pipe":
-                MakeFifo(path);
-                return null;
-            case "a link to a named pipe":
-                MakeFifo(Path.Combine(folder, "pipe"));
-                File.CreateSymbolicLink(path, Path.Combine(folder, "pipe"));
-                return null;
-            case "a link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return null;
-            default:
-                Directory.CreateDirectory(Path.Combine(folder, "elsewhere"));
-                File.CreateSymbolicLink(path, Path.Combine(folder, "elsewhere"));
-                return null;
-        }
-    }
-
     /// <summary>
     /// The original is still there: a file the store read is copied byte for byte; anything it would not read
     /// (not a file, or larger than the store reads) is moved aside unread, a link staying a link.
@@ -93,7 +56,7 @@ public sealed class HostileDataFileTests
     {
         using var folder = new TempFolder(asDataDirectory: true);
         var path = Path.Combine(folder.Path, file);
-        var original = Make(path, what);
+        var original = HostileFiles.Make(path, what);
         using var log = Log.Capture();
 
         var clock = Stopwatch.StartNew();
@@ -120,11 +83,5 @@ public sealed class HostileDataFileTests
         AssertKept(path, original, file == ConsentStore.FileName ? 64 * 1024 : 4 * 1024 * 1024);
         var written = File.ReadAllText(path, Encoding.UTF8);
         Assert.Equal(file == ConsentStore.FileName ? "GDPRConsent=2\n" : "SOUND_AVAIBLE : True : System.Boolean ; ISDARK : True : System.Boolean\n", written);
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var mkfifo = Process.Start("mkfifo", path);
-        mkfifo.WaitForExit();
     }
 }
