@@ -35,31 +35,6 @@ public sealed class EndScreenWindowTests
         return folder;
     }
 
-    /// <summary>Looks at the window until <paramref name="check"/> holds, ten seconds at most.</summary>
-    private static PngImage Eventually(string display, string window, Action<PngImage> check)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (true)
-        {
-            var png = WindowGrab.Take(display, window);
-            try
-            {
-                check(png);
-                return png;
-            }
-            catch (Xunit.Sdk.XunitException) when (DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(300);
-            }
-        }
-    }
-
-    private static void AssertAt(PngImage png, Vector2 canvas, Rgb expected, string what)
-    {
-        var (x, y) = new DemoLayout(png.Width, png.Height).Pixel(canvas);
-        Assert.True(png[x, y].Near(expected, 16), $"{what} at canvas {canvas} (pixel {x}, {y}) is {png[x, y]}, expected {expected}");
-    }
-
     /// <summary>How many pixel columns of a canvas rectangle hold a pixel far from <paramref name="background"/>: the width of the text in it.</summary>
     private static int InkColumns(PngImage png, Vector2 centre, Vector2 size, Rgb background)
     {
@@ -108,15 +83,15 @@ public sealed class EndScreenWindowTests
 
             // The run's first game has ended: its advert comes over the end screen once that has slid in.
             first.WaitForLine("Adverts: interstitial shown");
-            Eventually(display, window, advert =>
+            WindowGrab.Eventually(display, window, advert =>
             {
-                AssertAt(advert, new Vector2(-500f, 0f), Shaded(LightBackground, 0.75), "the shade around the advert card");
-                AssertAt(advert, new Vector2(500f, 0f), Shaded(LightBackground, 0.75), "the shade on the card's other side");
+                GameLook.AssertAt(advert, new Vector2(-500f, 0f), Shaded(LightBackground, 0.75), "the shade around the advert card");
+                GameLook.AssertAt(advert, new Vector2(500f, 0f), Shaded(LightBackground, 0.75), "the shade on the card's other side");
             });
             Thread.Sleep(3500);
             Click(new Vector2(0f, -560f));
             first.WaitForLine("Adverts: interstitial closed");
-            Eventually(display, window, end => AssertAt(end, new Vector2(-300f, -180f), LightField, "the name field"));
+            WindowGrab.Eventually(display, window, end => GameLook.AssertAt(end, new Vector2(-300f, -180f), LightField, "the name field"));
 
             // Sixteen wide letters, the field's limit, stay inside the field while typed and once entered.
             Click(new Vector2(0f, -180f));
@@ -128,10 +103,10 @@ public sealed class EndScreenWindowTests
                 Assert.InRange(InkColumns(png, new Vector2(0f, -180f), new Vector2(680f, 80f), LightField), 200, 1000);
             }
 
-            Eventually(display, window, Inside);
+            WindowGrab.Eventually(display, window, Inside);
             x.Do("key", "--delay", "0", "Return");
             Thread.Sleep(300);
-            Eventually(display, window, Inside);
+            WindowGrab.Eventually(display, window, Inside);
             Click(new Vector2(0f, -180f));
             x.Do(["key", "--delay", "30", .. Enumerable.Repeat("BackSpace", 16)]);
             x.Do("type", "--delay", "60", "Ada");
@@ -145,12 +120,12 @@ public sealed class EndScreenWindowTests
             using var second = DesktopRun.Start(display, "--scene", "Game", "--data-dir", folder);
             second.WaitForLine("First frame drawn");
             window = x.FindWindow("Plakon");
-            Eventually(display, window, menu => AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu"));
+            WindowGrab.Eventually(display, window, menu => GameLook.AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu"));
             Click(new Vector2(0f, -360f));
             // Rank one is the 45-point timed game under the typed name, three letters against rank two's "no name".
-            var records = Eventually(display, window, table =>
+            var records = WindowGrab.Eventually(display, window, table =>
             {
-                AssertAt(table, new Vector2(-240f, 400f), RankOne, "rank one's round");
+                GameLook.AssertAt(table, new Vector2(-240f, 400f), RankOne, "rank one's round");
                 var named = InkColumns(table, new Vector2(-240f, 470f), new Vector2(240f, 44f), RankOne);
                 var unnamed = InkColumns(table, new Vector2(69.6f, 417.5f), new Vector2(228f, 42f), RankTwo);
                 Assert.InRange(named, 5, (int)(unnamed * 0.8));

@@ -22,60 +22,6 @@ public sealed class GameWindowTests
 
     public GameWindowTests(Displays displays) => _displays = displays;
 
-    /// <summary>Where the centre of board cell (<paramref name="x"/>, <paramref name="y"/>) is on the canvas.</summary>
-    private static Vector2 Cell(int x, int y) => new(x * 104.4f - 522f + 52.2f, 522f - y * 104.4f - 52.2f);
-
-    /// <summary>The board cells that show neither colour of an empty cell.</summary>
-    private static HashSet<(int, int)> Filled(PngImage png, Rgb empty)
-    {
-        var layout = new DemoLayout(png.Width, png.Height);
-        var filled = new HashSet<(int, int)>();
-        for (var x = 0; x < 10; x++)
-        {
-            for (var y = 0; y < 10; y++)
-            {
-                var (px, py) = layout.Pixel(Cell(x, y));
-                if (!png[px, py].Near(empty, 12))
-                {
-                    filled.Add((x, y));
-                }
-            }
-        }
-
-        return filled;
-    }
-
-    /// <summary>The colour at a canvas point, within a small tolerance: button faces carry a soft shading.</summary>
-    private static void AssertAt(PngImage png, Vector2 canvas, Rgb expected, string what)
-    {
-        var (x, y) = new DemoLayout(png.Width, png.Height).Pixel(canvas);
-        var actual = png[x, y];
-        Assert.True(actual.Near(expected, 16), $"{what} at canvas {canvas} (pixel {x}, {y}) is {actual}, expected {expected}");
-    }
-
-    /// <summary>
-    /// Looks at the window until <paramref name="check"/> holds (ten seconds at most) and gives the picture:
-    /// a slide or a slow software-rendered frame may still be on its way when the test first looks.
-    /// </summary>
-    private static PngImage Eventually(string display, string window, Action<PngImage> check, Action<PngImage>? between = null)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (true)
-        {
-            var png = WindowGrab.Take(display, window);
-            try
-            {
-                check(png);
-                return png;
-            }
-            catch (Xunit.Sdk.XunitException) when (DateTime.UtcNow < deadline)
-            {
-                between?.Invoke(png);
-                Thread.Sleep(300);
-            }
-        }
-    }
-
     [WindowFact(needsXdotool: true)]
     public void A_player_answers_the_advert_question_starts_a_first_game_with_no_advert_plays_pauses_turns_dark_closes_the_window_and_finds_the_board_again()
     {
@@ -97,28 +43,28 @@ public sealed class GameWindowTests
             x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
         }
 
-        Eventually(display, window, asked =>
+        WindowGrab.Eventually(display, window, asked =>
         {
-            AssertAt(asked, new Vector2(-365f, -290f), AdvertButton, "the consent dialog's yes button");
-            AssertAt(asked, new Vector2(65f, -290f), AdvertButton, "the consent dialog's no button, equal to yes");
-            AssertAt(asked, new Vector2(-500f, 800f), Shaded(LightBackground, 0.6), "the shaded menu under the dialog");
+            GameLook.AssertAt(asked, new Vector2(-365f, -290f), AdvertButton, "the consent dialog's yes button");
+            GameLook.AssertAt(asked, new Vector2(65f, -290f), AdvertButton, "the consent dialog's no button, equal to yes");
+            GameLook.AssertAt(asked, new Vector2(-500f, 800f), Shaded(LightBackground, 0.6), "the shaded menu under the dialog");
         });
 
         Click(new Vector2(-215f, -290f));
-        Eventually(display, window, menu =>
+        WindowGrab.Eventually(display, window, menu =>
         {
-            AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu's background");
-            AssertAt(menu, new Vector2(-200f, 40f), ClassicButton, "the classic game button");
-            AssertAt(menu, new Vector2(-470f, 905f), AdvertTag, "the banner's AD tag");
+            GameLook.AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu's background");
+            GameLook.AssertAt(menu, new Vector2(-200f, 40f), ClassicButton, "the classic game button");
+            GameLook.AssertAt(menu, new Vector2(-470f, 905f), AdvertTag, "the banner's AD tag");
         });
 
         // The first game of a run comes without an advert: none before a game has ended.
         Click(new Vector2(0f, 40f));
         first.WaitForLine("Adverts: no interstitial before the first game of this run has ended");
-        Eventually(display, window, board =>
+        WindowGrab.Eventually(display, window, board =>
         {
-            AssertAt(board, new Vector2(-532f, 0f), LightBackground, "the game screen");
-            Assert.Empty(Filled(board, LightEmpty));
+            GameLook.AssertAt(board, new Vector2(-532f, 0f), LightBackground, "the game screen");
+            Assert.Empty(GameLook.Filled(board, LightEmpty));
         });
 
         // From this drop point every one of the nineteen figures, whatever its centre, finds an anchor
@@ -138,24 +84,24 @@ public sealed class GameWindowTests
         // The figure is placed once the coloured cells stay the same between two looks: before the release
         // is handled, the half-transparent figure still floats over the board.
         HashSet<(int, int)> placed = [];
-        Eventually(display, window, played =>
+        WindowGrab.Eventually(display, window, played =>
         {
-            var seen = Filled(played, LightEmpty);
+            var seen = GameLook.Filled(played, LightEmpty);
             Assert.NotEmpty(seen);
             Assert.Equal(placed, seen);
-        }, between: played => placed = Filled(played, LightEmpty));
+        }, between: played => placed = GameLook.Filled(played, LightEmpty));
 
         x.Do("key", "--delay", "0", "Escape");
-        Eventually(display, window, paused => AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button"));
+        WindowGrab.Eventually(display, window, paused => GameLook.AssertAt(paused, new Vector2(-200f, 100f), ContinueButton, "the pause screen's continue button"));
 
         // The theme button stands in the middle of the pause screen's three round buttons.
         Click(new Vector2(0f, -360f));
-        Eventually(display, window, png => AssertAt(png, new Vector2(-500f, 700f), DarkBackground, "the pause screen in the dark theme"));
+        WindowGrab.Eventually(display, window, png => GameLook.AssertAt(png, new Vector2(-500f, 700f), DarkBackground, "the pause screen in the dark theme"));
         Click(new Vector2(0f, 100f));
-        Eventually(display, window, dark =>
+        WindowGrab.Eventually(display, window, dark =>
         {
-            AssertAt(dark, new Vector2(-532f, 0f), DarkBackground, "the game screen in the dark theme");
-            Assert.Equal(placed, Filled(dark, DarkEmpty));
+            GameLook.AssertAt(dark, new Vector2(-532f, 0f), DarkBackground, "the game screen in the dark theme");
+            Assert.Equal(placed, GameLook.Filled(dark, DarkEmpty));
         });
 
         WindowManagerClose.Send(display, window);
@@ -164,11 +110,11 @@ public sealed class GameWindowTests
         using var second = DesktopRun.Start(display, "--scene", "Game", "--data-dir", first.DataDirectory);
         second.WaitForLine("First frame drawn");
         var again = x.FindWindow("Plakon");
-        Eventually(display, again, resumed =>
+        WindowGrab.Eventually(display, again, resumed =>
         {
-            AssertAt(resumed, new Vector2(-532f, 0f), DarkBackground, "the resumed game in the dark theme, with no consent dialog over it");
-            AssertAt(resumed, new Vector2(-470f, 905f), DarkBackground, "no banner in a run that asked no question");
-            Assert.Equal(placed, Filled(resumed, DarkEmpty));
+            GameLook.AssertAt(resumed, new Vector2(-532f, 0f), DarkBackground, "the resumed game in the dark theme, with no consent dialog over it");
+            GameLook.AssertAt(resumed, new Vector2(-470f, 905f), DarkBackground, "no banner in a run that asked no question");
+            Assert.Equal(placed, GameLook.Filled(resumed, DarkEmpty));
         });
         second.Terminate();
         Assert.Equal(0, second.WaitForExit());

@@ -12,16 +12,12 @@ namespace Plakon.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class PlayWindowTests
 {
-    private const float Cell = 104.4f;
     private static readonly Rgb LightEmpty = new(230, 230, 230);
     private static readonly Rgb DarkEmpty = new(68, 68, 68);
 
     private readonly Displays _displays;
 
     public PlayWindowTests(Displays displays) => _displays = displays;
-
-    /// <summary>Where the centre of board cell (<paramref name="x"/>, <paramref name="y"/>) is on the canvas.</summary>
-    private static Vector2 CellCentre(int x, int y) => new(x * Cell - 522f + Cell / 2, 522f - y * Cell - Cell / 2);
 
     /// <summary>The slot centres of the tray on the canvas.</summary>
     private static Vector2 Slot(int slot) => new((slot - 1) * 360f, -810f);
@@ -31,14 +27,14 @@ public sealed class PlayWindowTests
     {
         if (MathF.Abs(p.X) <= 522f && MathF.Abs(p.Y) <= 522f)
         {
-            return (Math.Clamp((int)MathF.Floor((p.X + 522f) / Cell), 0, 9), Math.Clamp((int)MathF.Floor((522f - p.Y) / Cell), 0, 9));
+            return (Math.Clamp((int)MathF.Floor((p.X + 522f) / GameLook.Cell), 0, 9), Math.Clamp((int)MathF.Floor((522f - p.Y) / GameLook.Cell), 0, 9));
         }
 
         for (var x = 0; x < 10; x++)
         {
             for (var y = 0; y < 10; y++)
             {
-                if (Vector2.Distance(CellCentre(x, y), p) < (Cell - 5f) / 2 + 10f)
+                if (Vector2.Distance(GameLook.CellCentre(x, y), p) < (GameLook.Cell - 5f) / 2 + 10f)
                 {
                     return (x, y);
                 }
@@ -74,44 +70,6 @@ public sealed class PlayWindowTests
     private static string Tray(params Plakon.EnumFigure?[] slots) =>
         string.Join('\uFFFD', slots.Select(s => s is { } kind ? ((int)kind).ToString(CultureInfo.InvariantCulture) : string.Empty));
 
-    private static HashSet<(int, int)> Filled(PngImage png, Rgb empty)
-    {
-        var layout = new DemoLayout(png.Width, png.Height);
-        var filled = new HashSet<(int, int)>();
-        for (var x = 0; x < 10; x++)
-        {
-            for (var y = 0; y < 10; y++)
-            {
-                var (px, py) = layout.Pixel(CellCentre(x, y));
-                if (!png[px, py].Near(empty, 12))
-                {
-                    filled.Add((x, y));
-                }
-            }
-        }
-
-        return filled;
-    }
-
-    /// <summary>Looks at the window until <paramref name="check"/> holds (ten seconds at most) and gives the picture.</summary>
-    private static PngImage Eventually(string display, string window, Action<PngImage> check)
-    {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-        while (true)
-        {
-            var png = WindowGrab.Take(display, window);
-            try
-            {
-                check(png);
-                return png;
-            }
-            catch (Xunit.Sdk.XunitException) when (DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(300);
-            }
-        }
-    }
-
     /// <summary>
     /// The board has slid away for the end-of-game screen: most of the places where its cells were show the
     /// plain background, which no board cell ever shows.
@@ -124,7 +82,7 @@ public sealed class PlayWindowTests
         {
             for (var y = 0; y < 10; y++)
             {
-                var (px, py) = layout.Pixel(CellCentre(x, y));
+                var (px, py) = layout.Pixel(GameLook.CellCentre(x, y));
                 background += png[px, py].Near(new Rgb(255, 255, 254), 4) ? 1 : 0;
             }
         }
@@ -195,15 +153,15 @@ public sealed class PlayWindowTests
         var layout = new DemoLayout(1080, 1920);
         var free = new List<int> { 0, 1, 2 };
         var expected = new HashSet<(int, int)>();
-        Eventually(display, window, png => Assert.Empty(Filled(png, LightEmpty)));
+        WindowGrab.Eventually(display, window, png => Assert.Empty(GameLook.Filled(png, LightEmpty)));
         foreach (var drop in drops.Split(';', StringSplitOptions.TrimEntries))
         {
             var v = drop.Split(' ').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-            var aim = CellCentre((int)v[0], (int)v[1]) + new Vector2(v[2], v[3]) * Cell;
+            var aim = GameLook.CellCentre((int)v[0], (int)v[1]) + new Vector2(v[2], v[3]) * GameLook.Cell;
             // The figure is drawn two cells above the pointer.
-            var pointer = aim - new Vector2(0f, 2f * Cell);
+            var pointer = aim - new Vector2(0f, 2f * GameLook.Cell);
             var (px, py) = layout.Point(pointer);
-            var drawnAt = new Vector2(px - 540f, 960f - py) + new Vector2(0f, 2f * Cell);
+            var drawnAt = new Vector2(px - 540f, 960f - py) + new Vector2(0f, 2f * GameLook.Cell);
             var lands = Catches(drawnAt);
             Drag(x, window, layout, Slot(free[0]), pointer);
             if (lands is { } cell)
@@ -213,7 +171,7 @@ public sealed class PlayWindowTests
             }
 
             var want = expected.ToHashSet();
-            Eventually(display, window, png => Assert.Equal(want, Filled(png, LightEmpty)));
+            WindowGrab.Eventually(display, window, png => Assert.Equal(want, GameLook.Filled(png, LightEmpty)));
             if (lands is null)
             {
                 // Refused: the figure glides back to its slot and can be pressed there again.
@@ -237,16 +195,16 @@ public sealed class PlayWindowTests
         var x = new Xdotool(display);
         var window = x.FindWindow("Plakon");
         var layout = new DemoLayout(540, 960);
-        var slotOnly = Eventually(display, window, png => Assert.Empty(Filled(png, LightEmpty)));
+        var slotOnly = WindowGrab.Eventually(display, window, png => Assert.Empty(GameLook.Filled(png, LightEmpty)));
 
         // Out past the window's right edge (the display is wider than the window) and let go there.
         var (fx, fy) = layout.Point(Slot(0));
         x.Do("mousemove", "--window", window, $"{fx}", $"{fy}", "sleep", "0.4", "mousedown", "1", "sleep", "0.4",
             "mousemove", "--window", window, "300", "500", "sleep", "0.2", "mousemove", "--window", window, "700", "500", "sleep", "0.2",
             "mousemove", "--window", window, "900", "400", "sleep", "0.4", "mouseup", "1", "sleep", "1.0");
-        Eventually(display, window, png =>
+        WindowGrab.Eventually(display, window, png =>
         {
-            Assert.Empty(Filled(png, LightEmpty));
+            Assert.Empty(GameLook.Filled(png, LightEmpty));
             // The 2 × 2 block rests opaque in its slot again, as before it was lifted.
             for (var dx = -30; dx <= 30; dx += 15)
             {
@@ -255,8 +213,8 @@ public sealed class PlayWindowTests
             }
         });
 
-        Drag(x, window, layout, Slot(0), CellCentre(5, 5) - new Vector2(0f, 2f * Cell) + new Vector2(-Cell / 2, Cell / 2));
-        Eventually(display, window, png => Assert.Equal(4, Filled(png, LightEmpty).Count));
+        Drag(x, window, layout, Slot(0), GameLook.CellCentre(5, 5) - new Vector2(0f, 2f * GameLook.Cell) + new Vector2(-GameLook.Cell / 2, GameLook.Cell / 2));
+        WindowGrab.Eventually(display, window, png => Assert.Equal(4, GameLook.Filled(png, LightEmpty).Count));
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
         Assert.Single(Regex.Matches(run.Log, "Move: slot 1, Dot2X2"));
@@ -281,34 +239,34 @@ public sealed class PlayWindowTests
         var x = new Xdotool(display);
         var window = x.FindWindow("Plakon");
         var layout = new DemoLayout(540, 960);
-        Eventually(display, window, png => Assert.Equal(8, Filled(png, empty).Count));
+        WindowGrab.Eventually(display, window, png => Assert.Equal(8, GameLook.Filled(png, empty).Count));
 
         // The figure's first cell is its right one, half a cell right of its centre; it is held 30 units off, up and to the right.
-        Drag(x, window, layout, Slot(0), CellCentre(4, 7) - new Vector2(0f, 2f * Cell) + new Vector2(-Cell / 2 + 30f, 30f), release: false);
+        Drag(x, window, layout, Slot(0), GameLook.CellCentre(4, 7) - new Vector2(0f, 2f * GameLook.Cell) + new Vector2(-GameLook.Cell / 2 + 30f, 30f), release: false);
         using var letGo = new Finally(() => Release(x));
-        Eventually(display, window, png =>
+        WindowGrab.Eventually(display, window, png =>
         {
             foreach (var cx in new[] { 0, 2, 6, 9 })
             {
-                var (px, py) = layout.Pixel(CellCentre(cx, 7));
+                var (px, py) = layout.Pixel(GameLook.CellCentre(cx, 7));
                 Assert.True(png[px, py].Near(figure, 20), $"row 7, column {cx} shows {png[px, py]}, expected the figure's colour {figure}");
             }
 
             foreach (var cx in new[] { 3, 4 })
             {
                 // Under the pale ghost and the half-transparent figure: neither empty nor the lit row's full colour.
-                var (px, py) = layout.Pixel(CellCentre(cx, 7) + new Vector2(-40f, -40f));
+                var (px, py) = layout.Pixel(GameLook.CellCentre(cx, 7) + new Vector2(-40f, -40f));
                 Assert.False(png[px, py].Near(empty, 12), $"the ghost cell ({cx}, 7) shows empty");
                 Assert.False(png[px, py].Near(figure, 12), $"the ghost cell ({cx}, 7) shows the full colour");
             }
 
-            var (ox, oy) = layout.Pixel(CellCentre(5, 3));
+            var (ox, oy) = layout.Pixel(GameLook.CellCentre(5, 3));
             Assert.True(png[ox, oy].Near(empty, 12), "a cell away from the figure shows nothing");
         });
         Assert.Contains("Tray: Dot2X1, Dot, Dot", run.Log);
 
         letGo.Dispose();
-        Eventually(display, window, png => Assert.Empty(Filled(png, empty)));
+        WindowGrab.Eventually(display, window, png => Assert.Empty(GameLook.Filled(png, empty)));
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
         Assert.Contains("Move: slot 1, Dot2X1 at 4 7, score 20", run.Log);
@@ -321,16 +279,16 @@ public sealed class PlayWindowTests
         var display = _displays.Small;
         var data = SavedGame(Board((_, _) => false), 0, Tray(Plakon.EnumFigure.Cor3X3LeftUp, Plakon.EnumFigure.Dot1X4, Plakon.EnumFigure.Dot2X2));
         var layout = new DemoLayout(540, 960);
-        PngImage Look(string window) => Eventually(display, window, _ => { });
+        PngImage Look(string window) => WindowGrab.Eventually(display, window, _ => { });
         PngImage before;
         using (var first = DesktopRun.Start(display, "--scene", "Game", "--data-dir", data, "--seed", "5"))
         {
             first.WaitForLine("First frame drawn");
             var x = new Xdotool(display);
             var window = x.FindWindow("Plakon");
-            Eventually(display, window, png => Assert.Empty(Filled(png, LightEmpty)));
-            Drag(x, window, layout, Slot(1), CellCentre(5, 5) - new Vector2(0f, 2f * Cell));
-            Eventually(display, window, png => Assert.Equal(4, Filled(png, LightEmpty).Count));
+            WindowGrab.Eventually(display, window, png => Assert.Empty(GameLook.Filled(png, LightEmpty)));
+            Drag(x, window, layout, Slot(1), GameLook.CellCentre(5, 5) - new Vector2(0f, 2f * GameLook.Cell));
+            WindowGrab.Eventually(display, window, png => Assert.Equal(4, GameLook.Filled(png, LightEmpty).Count));
             Thread.Sleep(1500);
             before = Look(window);
             first.Terminate();
@@ -340,9 +298,9 @@ public sealed class PlayWindowTests
         using var second = DesktopRun.Start(display, "--scene", "Game", "--data-dir", data);
         second.WaitForLine("First frame drawn");
         var again = new Xdotool(display).FindWindow("Plakon");
-        Eventually(display, again, after =>
+        WindowGrab.Eventually(display, again, after =>
         {
-            Assert.Equal(4, Filled(after, LightEmpty).Count);
+            Assert.Equal(4, GameLook.Filled(after, LightEmpty).Count);
             var differ = 0;
             for (var py = 760; py < 960; py++)
             {
@@ -369,7 +327,7 @@ public sealed class PlayWindowTests
         run.WaitForLine("Game over at 75 points");
         var window = new Xdotool(display).FindWindow("Plakon");
         var layout = new DemoLayout(540, 960);
-        Eventually(display, window, BoardGone);
+        WindowGrab.Eventually(display, window, BoardGone);
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
         var save = File.ReadAllText(Path.Combine(data, "plakon.sav"), Encoding.UTF8);
@@ -394,7 +352,7 @@ public sealed class PlayWindowTests
         run.WaitForLine("First frame drawn");
         var x = new Xdotool(display);
         var window = x.FindWindow("Plakon");
-        Eventually(display, window, png => Assert.Empty(Filled(png, LightEmpty)));
+        WindowGrab.Eventually(display, window, png => Assert.Empty(GameLook.Filled(png, LightEmpty)));
 
         var filled = new bool[10, 10];
         Plakon.EnumFigure?[] tray = [Plakon.EnumFigure.Dot3X3, Plakon.EnumFigure.Dot1X5, Plakon.EnumFigure.Cor2X2LeftUp];
@@ -438,7 +396,7 @@ public sealed class PlayWindowTests
 
         run.WaitForLine($"Game over at {score} points");
         Assert.True(moves > 10, $"a game of {moves} moves");
-        Eventually(display, window, BoardGone);
+        WindowGrab.Eventually(display, window, BoardGone);
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
         var save = File.ReadAllText(Path.Combine(data, "plakon.sav"), Encoding.UTF8);

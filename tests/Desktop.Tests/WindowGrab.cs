@@ -67,5 +67,29 @@ public static class WindowGrab
         return PngImage.FromRgba(width, height, rgba);
     }
 
+    /// <summary>
+    /// Looks at the window until <paramref name="check"/> holds (ten seconds at most) and gives the picture:
+    /// a slide or a slow software-rendered frame may still be on its way when the test first looks.
+    /// <paramref name="between"/> sees each picture that did not pass yet.
+    /// </summary>
+    public static PngImage Eventually(string display, string window, Action<PngImage> check, Action<PngImage>? between = null)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (true)
+        {
+            var png = Take(display, window);
+            try
+            {
+                check(png);
+                return png;
+            }
+            catch (Xunit.Sdk.XunitException) when (DateTime.UtcNow < deadline)
+            {
+                between?.Invoke(png);
+                Thread.Sleep(300);
+            }
+        }
+    }
+
     private static byte Channel(uint pixel, uint mask) => (byte)((pixel & mask) >> BitOperations.TrailingZeroCount(mask));
 }
