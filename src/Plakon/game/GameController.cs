@@ -46,8 +46,11 @@ public sealed partial class GameController : Component
     /// <summary>Shows where the lifted figure would land, while the "Preview" setting is on; none runs without.</summary>
     public PlacementPreview? Preview;
 
-    /// <summary>The board, <c>GameCells[column][row]</c>; none until the controller has started.</summary>
+    /// <summary>The board's cell views, <c>GameCells[column][row]</c>; none until the controller has started. They show <see cref="Board"/>.</summary>
     public List<List<CellController>>? GameCells;
+
+    /// <summary>The board the rules decide from and the game saves; the cell views mirror it.</summary>
+    public BoardModel Board { get; } = new();
 
     public int GameScores;
 
@@ -57,7 +60,6 @@ public sealed partial class GameController : Component
     public bool IsTimeGame;
 
     private FigureController? _dragFigure;
-    private bool _gameHint = false;
     private float _timeForTimeGame;
     private float _maxTimeForTimeGame = 8f;
 
@@ -74,6 +76,7 @@ public sealed partial class GameController : Component
     public void NewGame(bool isTimeGame)
     {
         GameUtility.NewGame(isTimeGame);
+        Board.ClearAll();
         ForEachCell(cell => cell.Clear());
         IsPauseGame = false;
         GameScores = 0;
@@ -93,13 +96,15 @@ public sealed partial class GameController : Component
     /// </summary>
     public void ReturnGame()
     {
-        var matrix = AccountPrefs.GetGameMatrix();
-        var cells = Board;
-        for (var i = 0; i < matrix.Count && i < cells.Count; i++)
+        // The codes are taken as saved, not moved into the theme in force.
+        var saved = AccountPrefs.GetBoard();
+        var cells = Cells;
+        for (var x = 0; x < SIZE_FIELD; x++)
         {
-            for (var j = 0; j < matrix[i].Count && j < cells[i].Count; j++)
+            for (var y = 0; y < SIZE_FIELD; y++)
             {
-                cells[i][j].SetColor((EnumDefaultColor)matrix[i][j], false);
+                Board[x, y] = saved[x, y];
+                cells[x][y].SetColor(saved[x, y], false);
             }
         }
 
@@ -131,7 +136,7 @@ public sealed partial class GameController : Component
             return;
         }
 
-        AccountPrefs.SetGameMatrix(GameCells);
+        AccountPrefs.SetGameMatrix(Board);
         AccountPrefs.SetGameCounts(GameScores);
         AccountPrefs.SetIsTimeGame(IsTimeGame);
         AccountPrefs.SetGameTray(NewFigureController.GetTraySlots());
@@ -146,6 +151,7 @@ public sealed partial class GameController : Component
             return;
         }
 
+        Board.MoveToTheme(ColorUtility.IsDark);
         ForEachCell(cell => cell.ChangeColor());
         foreach (var entry in NewFigureController.GetFigures())
         {
@@ -245,11 +251,11 @@ public sealed partial class GameController : Component
         display.ActiveTimer(IsTimeGame);
     }
 
-    private List<List<CellController>> Board => GameCells ?? throw new InvalidOperationException("The board is built when the game controller starts.");
+    private List<List<CellController>> Cells => GameCells ?? throw new InvalidOperationException("The board is built when the game controller starts.");
 
     private void ForEachCell(Action<CellController> action)
     {
-        foreach (var column in Board)
+        foreach (var column in Cells)
         {
             foreach (var cell in column)
             {
