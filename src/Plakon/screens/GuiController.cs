@@ -5,14 +5,15 @@ namespace Plakon;
 
 /// <summary>
 /// The game screen's display over the board: the score counting smoothly toward the real one, the best
-/// score, the pause button and, in the timed game, the clock. The pause button lies under the play area's
-/// pointer surface, so the display hit-tests every press on the surface against it and hands it every release.
+/// score, the pause button and, in the timed game, the clock. The pause button lies above the play area's
+/// pointer surface and takes its own presses and releases.
 /// </summary>
 public sealed class GuiController : Component
 {
     private const float CountSmoothTime = 0.2f;
     private const float ArrivedWithin = 1e-3f;
 
+    /// <summary>The play area's pointer surface, under the pause button; the display needs no event of it.</summary>
     public ClickComponent MouseField = null!;
     public GameController GameController = null!;
     public WindowSwitcher WindowSwitcher = null!;
@@ -61,8 +62,6 @@ public sealed class GuiController : Component
         SaveScores.Content = "0";
         ShowCurrent(0);
         ButtonPause.OnClickButton = OnPauseClick;
-        MouseField.OnActionPress.AddListener(point => ButtonPause.MousePressButton(point));
-        MouseField.OnActionUp.AddListener(_ => ButtonPause.Release());
     }
 
     protected override void Update()
