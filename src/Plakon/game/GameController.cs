@@ -163,7 +163,7 @@ public sealed partial class GameController : Component
 
     protected override void Start()
     {
-        ColorUtility.IsDark = AccountPrefs.GetColor();
+        Theme.Load();
         var cells = new List<List<CellController>>(SIZE_FIELD);
         var size = Canvas.SceneObject.Size;
         FULL_SIZE_BOARD = MathF.Min(size.X, size.Y);
@@ -228,11 +228,12 @@ public sealed partial class GameController : Component
 
     protected override void OnDestroy() => SaveGame();
 
-    /// <summary>The pause button was clicked: the display has paused the game and started the slide; save it.</summary>
+    /// <summary>
+    /// The pause button was clicked. The switcher's one pause (<see cref="WindowSwitcher.PauseGame"/>) has already
+    /// stopped the clock, started the slide and saved the game, so nothing is left to do here.
+    /// </summary>
     private void OnClickPauseGameButton()
     {
-        SaveGame();
-        AccountPrefs.WaitForSave();
     }
 
     /// <summary>The display for a new or restored game: score from 0 toward the game's, theme, and the clock in a timed game.</summary>

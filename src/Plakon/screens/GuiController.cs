@@ -27,7 +27,7 @@ public sealed class GuiController : Component
     private float _currentScores;
     private int _shownScores = -1;
 
-    /// <summary>Raised after the pause button was clicked; the game controller saves the game there.</summary>
+    /// <summary>Raised after the pause button was clicked and the switcher has paused and saved the game.</summary>
     public Action? OnClickPauseButton;
 
     /// <summary>Resets both texts and the counting; the best score is read from the records table.</summary>
@@ -78,10 +78,10 @@ public sealed class GuiController : Component
         ShowCurrent((int)_currentScores);
     }
 
+    /// <summary>The pause button: the switcher pauses (clock, slide, save), then whoever listens hears of it.</summary>
     private void OnPauseClick(MenuButton button)
     {
-        GameController.IsPauseGame = true;
-        WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumDirection.Right);
+        WindowSwitcher.PauseGame();
         OnClickPauseButton?.Invoke();
     }
 

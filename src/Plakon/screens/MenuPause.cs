@@ -46,14 +46,11 @@ public sealed class MenuPause : Window
     {
         if (button == GameButton)
         {
-            GameController.IsPauseGame = false;
-            WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);
+            WindowSwitcher.ResumeGame();
         }
         else if (button == SwitchColorButton)
         {
-            ColorUtility.IsDark = !ColorUtility.IsDark;
-            AccountPrefs.SetChangeColor(ColorUtility.IsDark);
-            AccountPrefs.Save();
+            Theme.Toggle();
             MenuController.RefreshInformation();
         }
         else if (button == SoundButton)
