@@ -4,8 +4,10 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// Runs the game on the game screen: builds the 10 × 10 board of cells, turns presses, drags and drops
-/// into moves, applies the board rules, scores, saves after every move and runs the timed game's clock.
+/// Runs the game on the game screen: owns the board (<see cref="Board"/>) and builds the 10 × 10 cell views
+/// that show it, turns presses, drags and drops into moves, decides them from the board, scores, saves after
+/// every move and runs the timed game's clock. A move runs one way: the play area's surface, the board, the
+/// views (cells, clearing copies, display), the save.
 /// The play area, the board, the dragged figure and the tray share one frame: canvas units, origin at
 /// the canvas centre, y upwards.
 /// </summary>

@@ -15,6 +15,7 @@ public sealed class GuiController : Component
 
     /// <summary>The play area's pointer surface, under the pause button; the display needs no event of it.</summary>
     public ClickComponent MouseField = null!;
+    /// <summary>The game controller; the switcher pauses it, so the display only tells it the pause button was clicked.</summary>
     public GameController GameController = null!;
     public WindowSwitcher WindowSwitcher = null!;
     public MenuButton ButtonPause = null!;
