@@ -85,20 +85,31 @@ public sealed class BoardModel
         return true;
     }
 
-    /// <summary>Whether a figure with any of these offset lists fits at any anchor.</summary>
+    /// <summary>Whether a figure with these offsets fits at any anchor, tried column by column, each top to bottom.</summary>
+    public bool FitsAnywhere(IReadOnlyList<Vector2> offsets)
+    {
+        for (var x = 0; x < Size; x++)
+        {
+            for (var y = 0; y < Size; y++)
+            {
+                if (FitsAt(x, y, offsets))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a figure with any of these offset lists fits at any anchor; none fits when there are none.</summary>
     public bool AnyFits(IEnumerable<IReadOnlyList<Vector2>> figures)
     {
         foreach (var offsets in figures)
         {
-            for (var x = 0; x < Size; x++)
+            if (FitsAnywhere(offsets))
             {
-                for (var y = 0; y < Size; y++)
-                {
-                    if (FitsAt(x, y, offsets))
-                    {
-                        return true;
-                    }
-                }
+                return true;
             }
         }
 

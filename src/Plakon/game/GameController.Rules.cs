@@ -90,9 +90,19 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>Whether at least one figure of the tray fits somewhere on the board; the board decides.</summary>
-    public bool CheckFieldForFigure() =>
-        Board.AnyFits(NewFigureController.GetFigures().Select(entry => (IReadOnlyList<Vector2>)entry.Value.GetPositionsFigure()));
+    /// <summary>Whether at least one figure of the tray, in tray order, fits somewhere on the board; the board decides.</summary>
+    public bool CheckFieldForFigure()
+    {
+        foreach (var entry in NewFigureController.GetFigures())
+        {
+            if (Board.FitsAnywhere(entry.Value.GetPositionsFigure()))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The anchor cell for the dragged figure at a pointer point: the figure floats two cells above the pointer.</summary>
     private Vector2? FindAnchor(Vector2 mousePosition)
