@@ -4,7 +4,8 @@ using Xunit;
 
 namespace Plakon.Tests;
 
-/// <summary>The board on its own: fits, placing, full lines, clearing, and its text in the save file.</summary>
+/// <summary>The board on its own (fits, placing, full lines, clearing, its text in the save file), and the cell views that show it.</summary>
+[Collection("GameStatics")]
 public sealed class BoardModelTests
 {
     private const EnumDefaultColor Filled = EnumDefaultColor.DARK_COLOR_3;
@@ -199,5 +200,48 @@ public sealed class BoardModelTests
         Assert.Equal(EnumDefaultColor.LIGHT_DEFAULT_COLOR_FIELD, board[1, 1]);
         board.MoveToTheme(dark: true);
         Assert.Equal(EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD, board[1, 1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cell_views_show_the_board_through_moves_clears_theme_changes_and_a_resume_and_save_the_same_text(bool dark)
+    {
+        using var fixture = new BoardFixture(isDark: dark);
+        var game = fixture.Game;
+        void AssertMirrored()
+        {
+            for (var x = 0; x < 10; x++)
+            {
+                for (var y = 0; y < 10; y++)
+                {
+                    Assert.Equal(game.Board[x, y], game.GameCells![x][y].GetCurrentColor());
+                    Assert.Equal(game.Board.IsEmpty(x, y), game.GameCells[x][y].IsClear());
+                }
+            }
+        }
+
+        game.NewGame(false);
+        fixture.FillRow(9, 4, 5);
+        fixture.Play(EnumFigure.Dot2X1, 5, 9);
+        fixture.Play(EnumFigure.Cor3X3LeftDown, 5, 5);
+        AssertMirrored();
+        ColorUtility.IsDark = !dark;
+        game.ChangeColor();
+        AssertMirrored();
+        fixture.Play(EnumFigure.Dot1X4, 0, 2);
+        AssertMirrored();
+
+        AccountPrefs.SetGameMatrix(game.GameCells!);
+        var fromViews = AccountPrefs.GetGameMatrixString();
+        game.SaveGame();
+        Assert.Equal(fromViews, AccountPrefs.GetGameMatrixString());
+
+        game.NewGame(false);
+        AssertMirrored();
+        AccountPrefs.SetGameMatrix(fromViews);
+        game.ReturnGame();
+        AssertMirrored();
+        Assert.Equal(fromViews, game.Board.Encode());
     }
 }
