@@ -6,6 +6,7 @@ namespace Plakon;
 public sealed class MenuPause : Window
 {
     public WindowSwitcher WindowSwitcher = null!;
+    /// <summary>The game controller; continuing goes through the switcher's one resume, which clears its pause flag.</summary>
     public GameController GameController = null!;
     public MenuController MenuController = null!;
     public MenuButton GameButton = null!;
