@@ -137,6 +137,7 @@ public static class GameBench
             {
                 if ((x + y) % 2 == 0)
                 {
+                    game.Board[x, y] = EnumDefaultColor.LIGHT_COLOR_3;
                     game.GameCells![x][y].SetColor(EnumDefaultColor.LIGHT_COLOR_3, false);
                 }
             }

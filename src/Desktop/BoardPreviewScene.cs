@@ -18,10 +18,10 @@ public static class BoardPreviewScene
 
     public static void Build(World world)
     {
-        var dark = AccountPrefs.GetColor();
+        Theme.Load();
         var canvasObject = world.CreateObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.Background = dark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
+        canvas.Background = ColorUtility.IsDark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
         var board = BoardScene.Build(world, canvas, canvasObject);
         // The play area takes the pointer, so figures can be played here too.
         board.Game.ClickField.AddComponent<Image>().Color = Color.Clear;

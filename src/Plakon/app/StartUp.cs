@@ -9,8 +9,8 @@ namespace Plakon;
 /// </summary>
 public sealed class StartUp : Component
 {
-    /// <summary>The scene entered once start-up is done.</summary>
-    public static string LoadLevelAfter = "Game";
+    /// <summary>The scene entered once start-up is done: the game scene, by its one name.</summary>
+    public const string LoadLevelAfter = GameScene.Name;
 
     protected override void Awake()
     {

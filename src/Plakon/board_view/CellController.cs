@@ -42,6 +42,7 @@ public sealed class CellController : Component
         SelectSprite.Color = ColorUtility.GetColor(colorSelect);
     }
 
+    /// <summary>Shows <paramref name="color"/> as the cell's current code; <paramref name="test"/> has no effect (callers pass false).</summary>
     public void SetColor(EnumDefaultColor color, bool test)
     {
         _currentColor = color;

@@ -38,18 +38,15 @@ public sealed partial class DestoryManager : Component
             centre /= figureDot.Count;
         }
 
-        var seen = new HashSet<Vector2>();
-        foreach (var p in finaldots)
+        // The board lists each distinct cleared cell once, and the clear scores one rate for each.
+        var cleared = BoardModel.Distinct(finaldots);
+        foreach (var p in cleared)
         {
-            if (!seen.Add(p))
-            {
-                continue;
-            }
-
             var copy = CreateCell(p);
             _cells.Add(new CellToScale { Cell = copy, Time = Vector2.Distance(p, centre) / 100f });
-            GameController.GameScores += GameController.IsTimeGame ? 5 : 1;
         }
+
+        GameController.GameScores += cleared.Count * (GameController.IsTimeGame ? 5 : 1);
     }
 
     protected override void Update()
@@ -73,14 +70,12 @@ public sealed partial class DestoryManager : Component
         var cell = PrefabCell.Instantiate(DestroyField);
         cell.SceneObject.LocalScale = Vector3.One;
         cell.SceneObject.Size = Vector2.One;
-        cell.SceneObject.LocalPosition = new Vector3(
-            pos.X * gc.SIZE_CELL - gc.SIZE_HALF_BOARD + gc.SIZE_CELL * 0.5f,
-            gc.SIZE_HALF_BOARD - pos.Y * gc.SIZE_CELL - gc.SIZE_CELL * 0.5f,
-            0f);
+        cell.SceneObject.LocalPosition = new Vector3(gc.CellCentre((int)pos.X, (int)pos.Y), 0f);
         cell.SetSizeCell(gc.SIZE_CELL - 5f);
         cell.SetSelect(false);
         cell.SetDefoultColor(EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD, EnumDefaultColor.DARK_DEFAULT_COLOR_SELECT);
-        cell.SetColor(gc.GameCells![(int)pos.X][(int)pos.Y].GetCurrentColor(), false);
+        // The copy takes the code the board holds there, which the cell view shows.
+        cell.SetColor(gc.Board[(int)pos.X, (int)pos.Y], false);
         return cell;
     }
 }

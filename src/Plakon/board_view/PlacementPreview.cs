@@ -45,41 +45,20 @@ public sealed class PlacementPreview : Component
         }
 
         var squares = Squares();
-        var cells = GameController.GameCells!;
         var size = GameController.SIZE_FIELD;
-        var filled = new bool[size, size];
+        // The move tried on a copy of the board: the cells it fills and the lines the drop would clear.
+        var after = GameController.Board.Copy();
+        var placed = after.Place((int)anchor.X, (int)anchor.Y, offsets, color);
         var ghost = new bool[size, size];
-        for (var x = 0; x < size; x++)
-        {
-            for (var y = 0; y < size; y++)
-            {
-                filled[x, y] = !cells[x][y].IsClear();
-            }
-        }
-
-        foreach (var offset in offsets)
-        {
-            var x = (int)anchor.X + (int)offset.X;
-            var y = (int)anchor.Y + (int)offset.Y;
-            ghost[x, y] = true;
-            filled[x, y] = true;
-        }
-
         var line = new bool[size, size];
-        for (var i = 0; i < size; i++)
+        foreach (var cell in placed)
         {
-            bool row = true, column = true;
-            for (var j = 0; j < size; j++)
-            {
-                row &= filled[j, i];
-                column &= filled[i, j];
-            }
+            ghost[(int)cell.X, (int)cell.Y] = true;
+        }
 
-            for (var j = 0; j < size; j++)
-            {
-                line[j, i] |= row;
-                line[i, j] |= column;
-            }
+        foreach (var cell in after.FullLines(placed))
+        {
+            line[(int)cell.X, (int)cell.Y] = true;
         }
 
         Color colour = ColorUtility.GetColor(color);

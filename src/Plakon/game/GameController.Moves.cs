@@ -37,6 +37,7 @@ public sealed partial class GameController
         GameUtility.PlaySound("DRAG_FIGURE");
     }
 
+    /// <summary>The start of a drag needs nothing: the press has lifted the figure and every move places it.</summary>
     internal void OnBeginDragAction(Vector2 pos)
     {
     }
@@ -53,10 +54,6 @@ public sealed partial class GameController
         _dragFigure.Click();
         _dragFigure.SceneObject.LocalPosition = new Vector3(pos.X, pos.Y + 2f * SIZE_CELL, 0f);
         UpdatePreview(pos);
-        if (_gameHint)
-        {
-            ShowHint(pos);
-        }
     }
 
     /// <summary>A drop: one move, in its fixed order.</summary>
@@ -170,26 +167,5 @@ public sealed partial class GameController
         GuiController?.WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.FINISH_GAME, WindowSwitcher.EnumDirection.Left);
         NewGame(false);
         GameUtility.PlaySound("GAME_OVER");
-    }
-
-    /// <summary>Highlights the cells the dragged figure would cover where it fits.</summary>
-    private void ShowHint(Vector2 pos)
-    {
-        ClearSelect();
-        if (_dragFigure is null || FindAnchor(pos) is not { } anchor)
-        {
-            return;
-        }
-
-        var offsets = _dragFigure.GetPositionsFigure();
-        if (!CheckFigure(anchor, offsets))
-        {
-            return;
-        }
-
-        foreach (var offset in offsets)
-        {
-            Board[(int)(anchor.X + offset.X)][(int)(anchor.Y + offset.Y)].SetSelect(true);
-        }
     }
 }

@@ -7,7 +7,7 @@ public sealed partial class GameController
     /// <summary>The (column, row) of the board cell under <paramref name="pos"/>, or none. Lower columns, then lower rows, win.</summary>
     public Vector2? GetIndex(Vector2 pos)
     {
-        var cells = Board;
+        var cells = Cells;
         for (var x = 0; x < SIZE_FIELD; x++)
         {
             for (var y = 0; y < SIZE_FIELD; y++)
@@ -22,27 +22,11 @@ public sealed partial class GameController
         return null;
     }
 
-    /// <summary>Whether every cell of a figure with these board offsets lies on the board and is empty, anchored at <paramref name="position"/>.</summary>
-    public bool CheckFigure(Vector2 position, List<Vector2> figure)
-    {
-        var cells = Board;
-        foreach (var offset in figure)
-        {
-            var row = (int)(position.Y + offset.Y);
-            var column = (int)(position.X + offset.X);
-            if (row is < 0 or >= SIZE_FIELD || column is < 0 or >= SIZE_FIELD)
-            {
-                return false;
-            }
-
-            if (!cells[column][row].IsClear())
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    /// <summary>
+    /// Whether every cell of a figure with these board offsets lies on the board and is empty, anchored at
+    /// <paramref name="position"/>; a thin pass-through to <see cref="BoardModel.FitsAt"/>.
+    /// </summary>
+    public bool CheckFigure(Vector2 position, List<Vector2> figure) => Board.FitsAt((int)position.X, (int)position.Y, figure);
 
     /// <summary>Whether the dragged figure fits with its anchor found from the pointer point.</summary>
     public bool CheckFigurePosition(Vector2 mousePosition)
@@ -55,7 +39,10 @@ public sealed partial class GameController
         return CheckFigure(anchor, _dragFigure.GetPositionsFigure());
     }
 
-    /// <summary>Puts the dragged figure on the board, scores its cells, clears full lines and saves.</summary>
+    /// <summary>
+    /// Puts the dragged figure on the board, scores its cells, clears full lines and saves. The board takes
+    /// the figure's code and each filled cell view shows it.
+    /// </summary>
     public void PutFigureInField(Vector2 mousePosition)
     {
         if (_dragFigure is null || FindAnchor(mousePosition) is not { } anchor)
@@ -63,16 +50,12 @@ public sealed partial class GameController
             return;
         }
 
-        var ac = (int)anchor.X;
-        var ar = (int)anchor.Y;
-        var placed = new List<Vector2>();
-        foreach (var offset in _dragFigure.GetPositionsFigure())
+        var code = _dragFigure.CellColor;
+        var placed = Board.Place((int)anchor.X, (int)anchor.Y, _dragFigure.GetPositionsFigure(), code);
+        foreach (var cell in placed)
         {
-            var x = ac + (int)offset.X;
-            var y = ar + (int)offset.Y;
-            Board[x][y].SetColor(_dragFigure.CellColor, false);
+            Cells[(int)cell.X][(int)cell.Y].SetColor(code, false);
             GameScores += IsTimeGame ? 5 : 1;
-            placed.Add(new Vector2(x, y));
         }
 
         World.Destroy(_dragFigure.SceneObject);
@@ -81,95 +64,40 @@ public sealed partial class GameController
         SaveGame();
     }
 
-    /// <summary>The 10 positions of the full row (or column) through <paramref name="pos"/>, or none when it has a gap.</summary>
-    public List<Vector2>? CheckLine(Vector2 pos, bool checkHorizontal)
-    {
-        var cells = Board;
-        var x = (int)pos.X;
-        var y = (int)pos.Y;
-        var line = new List<Vector2> { new(x, y) };
-        if (checkHorizontal)
-        {
-            for (var i = x - 1; i >= 0 && !cells[i][y].IsClear(); i--)
-            {
-                line.Add(new Vector2(i, y));
-            }
+    /// <summary>
+    /// The 10 positions of the full row (or column) through <paramref name="pos"/>, or none when it has a gap;
+    /// a thin pass-through to <see cref="BoardModel.FullLine"/>.
+    /// </summary>
+    public List<Vector2>? CheckLine(Vector2 pos, bool checkHorizontal) => Board.FullLine(pos, checkHorizontal);
 
-            for (var i = x + 1; i < SIZE_FIELD && !cells[i][y].IsClear(); i++)
-            {
-                line.Add(new Vector2(i, y));
-            }
-        }
-        else
-        {
-            for (var j = y - 1; j >= 0 && !cells[x][j].IsClear(); j--)
-            {
-                line.Add(new Vector2(x, j));
-            }
-
-            for (var j = y + 1; j < SIZE_FIELD && !cells[x][j].IsClear(); j++)
-            {
-                line.Add(new Vector2(x, j));
-            }
-        }
-
-        return line.Count < SIZE_FIELD ? null : line;
-    }
-
-    /// <summary>Finds, animates and clears every full line through the cells just filled.</summary>
+    /// <summary>
+    /// Finds, animates and clears every full line through the cells just filled. The lines are listed as the
+    /// board finds them, a line once for every filled cell on it; the board clears the distinct cells, which
+    /// the animation copies and scores, and their views then show empty.
+    /// </summary>
     public void DestroyFigures(List<Vector2> checkPosition)
     {
-        var cleared = FindFullLines(checkPosition);
-        if (cleared.Count > 0)
+        var lines = Board.FullLines(checkPosition);
+        if (lines.Count > 0)
         {
             GameUtility.PlaySound("DEL_FIGURE");
         }
 
-        DestoryManager.InitDot(checkPosition, cleared);
-        foreach (var pos in cleared)
+        DestoryManager.InitDot(checkPosition, lines);
+        foreach (var pos in Board.Clear(lines))
         {
-            Board[(int)pos.X][(int)pos.Y].Clear();
+            Cells[(int)pos.X][(int)pos.Y].Clear();
         }
     }
 
-    /// <summary>
-    /// Every full row and column through the cells just filled, in their order: for each cell its row,
-    /// then its column. Nothing is merged: a line is listed once for every filled cell on it.
-    /// </summary>
-    internal List<Vector2> FindFullLines(List<Vector2> checkPosition)
-    {
-        var cleared = new List<Vector2>();
-        foreach (var pos in checkPosition)
-        {
-            if (CheckLine(pos, true) is { } row)
-            {
-                cleared.AddRange(row);
-            }
-
-            if (CheckLine(pos, false) is { } column)
-            {
-                cleared.AddRange(column);
-            }
-        }
-
-        return cleared;
-    }
-
-    /// <summary>Whether at least one figure of the tray fits somewhere on the board.</summary>
+    /// <summary>Whether at least one figure of the tray, in tray order, fits somewhere on the board; the board decides.</summary>
     public bool CheckFieldForFigure()
     {
         foreach (var entry in NewFigureController.GetFigures())
         {
-            var offsets = entry.Value.GetPositionsFigure();
-            for (var c = 0; c < SIZE_FIELD; c++)
+            if (Board.FitsAnywhere(entry.Value.GetPositionsFigure()))
             {
-                for (var r = 0; r < SIZE_FIELD; r++)
-                {
-                    if (CheckFigure(new Vector2(c, r), offsets))
-                    {
-                        return true;
-                    }
-                }
+                return true;
             }
         }
 

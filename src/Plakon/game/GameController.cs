@@ -4,8 +4,10 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// Runs the game on the game screen: builds the 10 × 10 board of cells, turns presses, drags and drops
-/// into moves, applies the board rules, scores, saves after every move and runs the timed game's clock.
+/// Runs the game on the game screen: owns the board (<see cref="Board"/>) and builds the 10 × 10 cell views
+/// that show it, turns presses, drags and drops into moves, decides them from the board, scores, saves after
+/// every move and runs the timed game's clock. A move runs one way: the play area's surface, the board, the
+/// views (cells, clearing copies, display), the save.
 /// The play area, the board, the dragged figure and the tray share one frame: canvas units, origin at
 /// the canvas centre, y upwards.
 /// </summary>
@@ -46,8 +48,11 @@ public sealed partial class GameController : Component
     /// <summary>Shows where the lifted figure would land, while the "Preview" setting is on; none runs without.</summary>
     public PlacementPreview? Preview;
 
-    /// <summary>The board, <c>GameCells[column][row]</c>; none until the controller has started.</summary>
+    /// <summary>The board's cell views, <c>GameCells[column][row]</c>; none until the controller has started. They show <see cref="Board"/>.</summary>
     public List<List<CellController>>? GameCells;
+
+    /// <summary>The board the rules decide from and the game saves; the cell views mirror it.</summary>
+    public BoardModel Board { get; } = new();
 
     public int GameScores;
 
@@ -57,7 +62,6 @@ public sealed partial class GameController : Component
     public bool IsTimeGame;
 
     private FigureController? _dragFigure;
-    private bool _gameHint = false;
     private float _timeForTimeGame;
     private float _maxTimeForTimeGame = 8f;
 
@@ -74,6 +78,7 @@ public sealed partial class GameController : Component
     public void NewGame(bool isTimeGame)
     {
         GameUtility.NewGame(isTimeGame);
+        Board.ClearAll();
         ForEachCell(cell => cell.Clear());
         IsPauseGame = false;
         GameScores = 0;
@@ -93,13 +98,15 @@ public sealed partial class GameController : Component
     /// </summary>
     public void ReturnGame()
     {
-        var matrix = AccountPrefs.GetGameMatrix();
-        var cells = Board;
-        for (var i = 0; i < matrix.Count && i < cells.Count; i++)
+        // The codes are taken as saved, not moved into the theme in force.
+        var saved = AccountPrefs.GetBoard();
+        var cells = Cells;
+        for (var x = 0; x < SIZE_FIELD; x++)
         {
-            for (var j = 0; j < matrix[i].Count && j < cells[i].Count; j++)
+            for (var y = 0; y < SIZE_FIELD; y++)
             {
-                cells[i][j].SetColor((EnumDefaultColor)matrix[i][j], false);
+                Board[x, y] = saved[x, y];
+                cells[x][y].SetColor(saved[x, y], false);
             }
         }
 
@@ -131,7 +138,7 @@ public sealed partial class GameController : Component
             return;
         }
 
-        AccountPrefs.SetGameMatrix(GameCells);
+        AccountPrefs.SetGameMatrix(Board);
         AccountPrefs.SetGameCounts(GameScores);
         AccountPrefs.SetIsTimeGame(IsTimeGame);
         AccountPrefs.SetGameTray(NewFigureController.GetTraySlots());
@@ -146,6 +153,7 @@ public sealed partial class GameController : Component
             return;
         }
 
+        Board.MoveToTheme(ColorUtility.IsDark);
         ForEachCell(cell => cell.ChangeColor());
         foreach (var entry in NewFigureController.GetFigures())
         {
@@ -157,7 +165,7 @@ public sealed partial class GameController : Component
 
     protected override void Start()
     {
-        ColorUtility.IsDark = AccountPrefs.GetColor();
+        Theme.Load();
         var cells = new List<List<CellController>>(SIZE_FIELD);
         var size = Canvas.SceneObject.Size;
         FULL_SIZE_BOARD = MathF.Min(size.X, size.Y);
@@ -222,11 +230,12 @@ public sealed partial class GameController : Component
 
     protected override void OnDestroy() => SaveGame();
 
-    /// <summary>The pause button was clicked: the display has paused the game and started the slide; save it.</summary>
+    /// <summary>
+    /// The pause button was clicked. The switcher's one pause (<see cref="WindowSwitcher.PauseGame"/>) has already
+    /// stopped the clock, started the slide and saved the game, so nothing is left to do here.
+    /// </summary>
     private void OnClickPauseGameButton()
     {
-        SaveGame();
-        AccountPrefs.WaitForSave();
     }
 
     /// <summary>The display for a new or restored game: score from 0 toward the game's, theme, and the clock in a timed game.</summary>
@@ -245,11 +254,11 @@ public sealed partial class GameController : Component
         display.ActiveTimer(IsTimeGame);
     }
 
-    private List<List<CellController>> Board => GameCells ?? throw new InvalidOperationException("The board is built when the game controller starts.");
+    private List<List<CellController>> Cells => GameCells ?? throw new InvalidOperationException("The board is built when the game controller starts.");
 
     private void ForEachCell(Action<CellController> action)
     {
-        foreach (var column in Board)
+        foreach (var column in Cells)
         {
             foreach (var cell in column)
             {

@@ -4,7 +4,7 @@ namespace Plakon;
 
 /// <summary>
 /// The play objects of the game screen: the board cells' container, the placement preview over it, the clearing copies drawn over it,
-/// the tray, the dragged figure's layer, and the controllers that run them, all in the canvas frame.
+/// the play area's pointer surface and a layer for buttons above it, the tray, the dragged figure's layer, and the controllers that run them, all in the canvas frame.
 /// </summary>
 public sealed class BoardScene
 {
@@ -21,6 +21,12 @@ public sealed class BoardScene
 
     public DestoryManager Destroyer { get; }
 
+    /// <summary>
+    /// Drawn and hit above the play area's pointer surface and below the tray and the lifted figure, in the same
+    /// frame: a button put here takes its own presses, which the surface never sees.
+    /// </summary>
+    public SceneObject OverSurface { get; private set; } = null!;
+
     /// <summary>Builds the play objects under <paramref name="screen"/>, which must share the canvas frame.</summary>
     public static BoardScene Build(World world, Canvas canvas, SceneObject screen)
     {
@@ -30,6 +36,7 @@ public sealed class BoardScene
         var destroyField = world.CreateObject("DestroyField", screen);
         var clickField = world.CreateObject("ClickField", screen);
         clickField.Size = canvas.SceneObject.Size;
+        var overSurface = world.CreateObject("OverSurface", screen);
         var figureField = world.CreateObject("FigureField", screen);
         var dragField = world.CreateObject("DragField", screen);
 
@@ -58,6 +65,6 @@ public sealed class BoardScene
         game.FigureField = figureField;
         game.DragField = dragField;
         game.Preview = preview;
-        return new BoardScene(game, tray, destroyer);
+        return new BoardScene(game, tray, destroyer) { OverSurface = overSurface };
     }
 }

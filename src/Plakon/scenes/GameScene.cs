@@ -42,7 +42,9 @@ public sealed class GameScene
     {
         var root = world.CreateObject("Canvas");
         var canvas = root.AddComponent<Canvas>();
-        canvas.Background = AccountPrefs.GetColor() ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
+        // The theme is taken before anything is built, so every screen starts in it.
+        Theme.Load();
+        canvas.Background = ColorUtility.IsDark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
         root.Size = Canvas.DefaultReferenceSize;
         var screens = world.CreateObject("Screens", root);
 

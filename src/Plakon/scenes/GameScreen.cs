@@ -4,9 +4,9 @@ namespace Plakon;
 
 /// <summary>
 /// The game screen: the display above the board (pause button, best score, the counting score, the timed
-/// game's clock), the board and the tray, and over everything the clear pointer surface of the play area.
-/// The pause button lies under that surface in the same frame, and the display works it from there. The
-/// top strip of the screen stays free for a banner advert.
+/// game's clock), the board and the tray, and over them the clear pointer surface of the play area. The pause
+/// button lies above that surface, in the same frame, so a press on it is its own. The top strip of the
+/// screen stays free for a banner advert.
 /// </summary>
 public static class GameScreen
 {
@@ -17,7 +17,6 @@ public static class GameScreen
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Game");
         var window = screen.AddComponent<Window>();
 
-        var pause = Ui.IconButton(world, screen, "ButtonPause", -420f, 740f, 150f, Pictures.Pause);
         Ui.Picture(world, screen, "BestCup", -40f, 790f, 64f, 64f, Pictures.Cup);
         var best = Ui.Label(world, screen, "SaveScores", 150f, 790f, 280f, 70f, "0", 60f, bold: true, TextAlignment.Left);
         var current = Ui.Label(world, screen, "CurrentScores", 0f, 640f, 800f, 150f, "0", 140f, bold: true);
@@ -28,6 +27,8 @@ public static class GameScreen
         var catcher = surface.AddComponent<Image>();
         catcher.Color = Color.Clear;
         var click = surface.AddComponent<ClickComponent>();
+        var pause = Ui.IconButton(world, board.OverSurface, "ButtonPause", -420f, 740f, 150f, Pictures.Pause);
+        pause.RoundHit = true;
 
         var gui = screen.AddComponent<GuiController>();
         gui.MouseField = click;

@@ -5,15 +5,17 @@ namespace Plakon;
 
 /// <summary>
 /// The game screen's display over the board: the score counting smoothly toward the real one, the best
-/// score, the pause button and, in the timed game, the clock. The pause button lies under the play area's
-/// pointer surface, so the display hit-tests every press on the surface against it and hands it every release.
+/// score, the pause button and, in the timed game, the clock. The pause button lies above the play area's
+/// pointer surface and takes its own presses and releases.
 /// </summary>
 public sealed class GuiController : Component
 {
     private const float CountSmoothTime = 0.2f;
     private const float ArrivedWithin = 1e-3f;
 
+    /// <summary>The play area's pointer surface, under the pause button; the display needs no event of it.</summary>
     public ClickComponent MouseField = null!;
+    /// <summary>The game controller; the switcher pauses it, so the display only tells it the pause button was clicked.</summary>
     public GameController GameController = null!;
     public WindowSwitcher WindowSwitcher = null!;
     public MenuButton ButtonPause = null!;
@@ -26,7 +28,7 @@ public sealed class GuiController : Component
     private float _currentScores;
     private int _shownScores = -1;
 
-    /// <summary>Raised after the pause button was clicked; the game controller saves the game there.</summary>
+    /// <summary>Raised after the pause button was clicked and the switcher has paused and saved the game.</summary>
     public Action? OnClickPauseButton;
 
     /// <summary>Resets both texts and the counting; the best score is read from the records table.</summary>
@@ -61,8 +63,6 @@ public sealed class GuiController : Component
         SaveScores.Content = "0";
         ShowCurrent(0);
         ButtonPause.OnClickButton = OnPauseClick;
-        MouseField.OnActionPress.AddListener(point => ButtonPause.MousePressButton(point));
-        MouseField.OnActionUp.AddListener(_ => ButtonPause.Release());
     }
 
     protected override void Update()
@@ -79,10 +79,10 @@ public sealed class GuiController : Component
         ShowCurrent((int)_currentScores);
     }
 
+    /// <summary>The pause button: the switcher pauses (clock, slide, save), then whoever listens hears of it.</summary>
     private void OnPauseClick(MenuButton button)
     {
-        GameController.IsPauseGame = true;
-        WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumDirection.Right);
+        WindowSwitcher.PauseGame();
         OnClickPauseButton?.Invoke();
     }
 

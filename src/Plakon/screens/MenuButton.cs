@@ -16,6 +16,9 @@ public sealed class MenuButton : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The owner's click handler; each owner assigns it, so a button has one.</summary>
     public Action<MenuButton>? OnClickButton;
 
+    /// <summary>Takes a press only strictly inside the circle of <see cref="MousePressButton"/>, not anywhere on its square.</summary>
+    public bool RoundHit;
+
     private bool _isPressButton;
 
     /// <summary>True from a press on the button until the next release.</summary>
@@ -28,8 +31,8 @@ public sealed class MenuButton : Component, IPointerDownHandler, IPointerUpHandl
     }
 
     /// <summary>
-    /// Presses the button when <paramref name="position"/>, a point of a surface lying over the button in
-    /// the same frame as the button's parent, is strictly inside its circle.
+    /// Presses the button when <paramref name="position"/>, a point in the frame of the button's parent, is
+    /// strictly inside its circle (the picture's width across). A round button tests its own presses so.
     /// </summary>
     public void MousePressButton(Vector2 position)
     {
@@ -44,6 +47,16 @@ public sealed class MenuButton : Component, IPointerDownHandler, IPointerUpHandl
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        if (RoundHit && SceneObject.Parent is { } parent)
+        {
+            if (RectUtility.ScreenPointToLocalPointInRectangle(parent, eventData.Position, eventData.PressCamera, out var point))
+            {
+                MousePressButton(point);
+            }
+
+            return;
+        }
+
         ChangeColor(true);
         _isPressButton = true;
     }

@@ -41,10 +41,9 @@ public sealed class MenuController : Window
 
     public override void UpdateInformation() => RefreshInformation();
 
-    /// <summary>Re-reads theme, sound and best score, updates the menu and recolours the game.</summary>
+    /// <summary>Shows the theme in force, re-reads sound and best score, updates the menu and recolours the game.</summary>
     public void RefreshInformation()
     {
-        ColorUtility.IsDark = AccountPrefs.GetColor();
         var dark = ColorUtility.IsDark;
         var sound = AccountPrefs.GetSound();
         var best = AccountPrefs.GetGameRecord()[0].Count;
@@ -93,7 +92,7 @@ public sealed class MenuController : Window
         }
         else if (button == ChangeColorButton)
         {
-            AccountPrefs.SetChangeColor(!AccountPrefs.GetColor());
+            Theme.Toggle();
         }
         else if (button == PreviewButton)
         {

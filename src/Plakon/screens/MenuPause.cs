@@ -6,6 +6,7 @@ namespace Plakon;
 public sealed class MenuPause : Window
 {
     public WindowSwitcher WindowSwitcher = null!;
+    /// <summary>The game controller; continuing goes through the switcher's one resume, which clears its pause flag.</summary>
     public GameController GameController = null!;
     public MenuController MenuController = null!;
     public MenuButton GameButton = null!;
@@ -46,14 +47,11 @@ public sealed class MenuPause : Window
     {
         if (button == GameButton)
         {
-            GameController.IsPauseGame = false;
-            WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);
+            WindowSwitcher.ResumeGame();
         }
         else if (button == SwitchColorButton)
         {
-            ColorUtility.IsDark = !ColorUtility.IsDark;
-            AccountPrefs.SetChangeColor(ColorUtility.IsDark);
-            AccountPrefs.Save();
+            Theme.Toggle();
             MenuController.RefreshInformation();
         }
         else if (button == SoundButton)

@@ -29,29 +29,12 @@ public class Window : Component
     }
 
     /// <summary>
-    /// Whether the screen still slides. Once within one unit of its target (and, when sliding toward larger
-    /// x, slower than 5 units a second) it snaps onto the target and reports rest. The velocity is compared
-    /// signed, so a screen sliding toward smaller x stops at the first frame that finds it within one unit.
+    /// Whether the screen still slides: it is one unit or more from its target, or (sliding toward larger x)
+    /// not yet slower than 5 units a second. The velocity is compared signed, so a screen sliding toward
+    /// smaller x is at rest at the first frame that finds it within one unit. Reading it changes nothing: the
+    /// screen's own frame puts it exactly onto its target in the step that brings it to rest.
     /// </summary>
-    public bool IsMovieng
-    {
-        get
-        {
-            if (VelocityWindow >= 5f)
-            {
-                return true;
-            }
-
-            if (MathF.Abs(CurrentPosition - NewPositionWindow) >= 1f)
-            {
-                return true;
-            }
-
-            VelocityWindow = 0f;
-            CurrentPosition = NewPositionWindow;
-            return false;
-        }
-    }
+    public bool IsMovieng => VelocityWindow >= 5f || MathF.Abs(CurrentPosition - NewPositionWindow) >= 1f;
 
     /// <summary>The velocity of the slide, canvas units per second.</summary>
     public float Velocity => VelocityWindow;
@@ -70,15 +53,20 @@ public class Window : Component
 
     public void SetPosition(Vector3 position) => SceneObject.LocalPosition = position;
 
+    /// <summary>A damped step toward the target while the screen slides; once at rest it lies exactly on its target, with no speed left.</summary>
     protected override void Update()
     {
-        if (!IsMovieng)
+        if (IsMovieng)
         {
-            return;
+            var p = SceneObject.LocalPosition;
+            var x = Smooth.Damp(p.X, NewPositionWindow, ref VelocityWindow, SmoothTime, float.PositiveInfinity, DeltaTime);
+            SceneObject.LocalPosition = new Vector3(x, p.Y, p.Z);
         }
 
-        var p = SceneObject.LocalPosition;
-        var x = Smooth.Damp(p.X, NewPositionWindow, ref VelocityWindow, SmoothTime, float.PositiveInfinity, DeltaTime);
-        SceneObject.LocalPosition = new Vector3(x, p.Y, p.Z);
+        if (!IsMovieng && (VelocityWindow != 0f || CurrentPosition != NewPositionWindow))
+        {
+            VelocityWindow = 0f;
+            CurrentPosition = NewPositionWindow;
+        }
     }
 }

@@ -88,6 +88,25 @@ public sealed class WindowSwitcher : Component
         next.UpdateInformation();
     }
 
+    /// <summary>
+    /// Pauses the game, from the pause button or the back key, always in this order: the timed clock stops, the
+    /// pause screen starts sliding in, and the game is saved and on disk before the frame goes on.
+    /// </summary>
+    public void PauseGame()
+    {
+        GameController.SetPauseGame(true);
+        WindowToWindow(EnumWindow.GAME, EnumWindow.PAUSE_WINDOW, EnumDirection.Right);
+        GameController.SaveGame();
+        AccountPrefs.WaitForSave();
+    }
+
+    /// <summary>Resumes the paused game, from the pause screen's continue button or the back key: the clock runs again and the game slides back in.</summary>
+    public void ResumeGame()
+    {
+        GameController.SetPauseGame(false);
+        WindowToWindow(EnumWindow.PAUSE_WINDOW, EnumWindow.GAME, EnumDirection.Right);
+    }
+
     /// <summary>The back key: pause or resume the game, leave the records; ignored while the screen in view slides.</summary>
     public void SetSwitchWindow()
     {
@@ -99,17 +118,13 @@ public sealed class WindowSwitcher : Component
         switch (SwitchWindow)
         {
             case EnumWindow.GAME:
-                GameController.IsPauseGame = true;
-                GameController.SaveGame();
-                AccountPrefs.WaitForSave();
-                WindowToWindow(EnumWindow.GAME, EnumWindow.PAUSE_WINDOW, EnumDirection.Right);
+                PauseGame();
                 break;
             case EnumWindow.SCORES:
                 WindowToWindow(EnumWindow.SCORES, EnumWindow.MAIN_MENU, EnumDirection.Right);
                 break;
             case EnumWindow.PAUSE_WINDOW:
-                GameController.IsPauseGame = false;
-                WindowToWindow(EnumWindow.PAUSE_WINDOW, EnumWindow.GAME, EnumDirection.Right);
+                ResumeGame();
                 break;
         }
     }

@@ -11,7 +11,6 @@ namespace NewSoundManager;
 /// </summary>
 public sealed class SoundsManager : Component
 {
-    private const string GameScene = "Game";
     private const string DefaultSet = "DEFAULT_SET";
     private const string Ambient = "AMBIENT";
 
@@ -305,7 +304,7 @@ public sealed class SoundsManager : Component
     private void ChoiseNewMusic()
     {
         var scene = World.Scenes.ActiveSceneName;
-        var playlist = scene == GameScene ? MusicXML.GetMusicByIDAndMissionID(GameScene, DefaultSet) : MusicXML.GetMusicByID(scene);
+        var playlist = scene == GameScene.Name ? MusicXML.GetMusicByIDAndMissionID(GameScene.Name, DefaultSet) : MusicXML.GetMusicByID(scene);
         if (playlist is not null)
         {
             AddMusic(GetIDForWeight(playlist));
@@ -351,10 +350,10 @@ public sealed class SoundsManager : Component
         CheckAudioListener();
         DelAmbient();
         var playlist = MusicXML.GetMusicByID(name);
-        if (name == GameScene)
+        if (name == GameScene.Name)
         {
             DelMusic(_mPlayedMusicId);
-            playlist = MusicXML.GetMusicByIDAndMissionID(GameScene, DefaultSet);
+            playlist = MusicXML.GetMusicByIDAndMissionID(GameScene.Name, DefaultSet);
         }
 
         if (playlist is null)

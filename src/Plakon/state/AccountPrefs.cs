@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Plakon.Engine;
 
 namespace Plakon;
@@ -14,7 +13,7 @@ public static class AccountPrefs
     public const string SaveFileName = "plakon.sav";
 
     /// <summary>Separator between the codes of the saved board and the fields of the records table.</summary>
-    public const char Separator = '\uFFFD';
+    public const char Separator = BoardModel.Separator;
 
     /// <summary>Name of a records row that has none.</summary>
     public const string NoName = "no name";
@@ -33,12 +32,10 @@ public static class AccountPrefs
     private const string GameTray = "GAME_TRAY";
     private const string ShowPreview = "SHOW_PREVIEW";
 
-    private const int BoardSize = 10;
     private const int TraySlots = 3;
     private const int RecordRows = 10;
     private const int MaxStateGame = 3;
     private const int EmptyCell = (int)EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD;
-    private const int LastColorCode = (int)EnumDefaultColor.DARK_COLOR_9;
 
     private static PrefsStore? _store;
 
@@ -119,17 +116,27 @@ public static class AccountPrefs
     /// Stores the board, column by column, each column top to bottom: the colour codes in decimal
     /// with <see cref="Separator"/> between every two.
     /// </summary>
-    public static void SetGameMatrix(IEnumerable<IEnumerable<EnumDefaultColor>> columns) => SetGameMatrix(EncodeBoard(columns));
+    public static void SetGameMatrix(IEnumerable<IEnumerable<EnumDefaultColor>> columns) => SetGameMatrix(BoardModel.Encode(columns));
 
-    /// <summary>Stores the board of cell views (<c>board[column][row]</c>) by their current colour codes, as they hold them.</summary>
+    /// <summary>
+    /// Stores the board of cell views (<c>board[column][row]</c>) by their current colour codes, as they hold
+    /// them. The views mirror the game's <see cref="BoardModel"/>, so this writes the same text as
+    /// <see cref="SetGameMatrix(BoardModel)"/>, which the game itself uses.
+    /// </summary>
     public static void SetGameMatrix(List<List<CellController>> board) =>
         SetGameMatrix(board.Select(column => column.Select(cell => cell.GetCurrentColor())));
+
+    /// <summary>Stores the board by its codes, as the cells hold them; a thin pass-through to <see cref="BoardModel.Encode()"/>.</summary>
+    public static void SetGameMatrix(BoardModel board) => SetGameMatrix(board.Encode());
 
     /// <summary>
     /// The saved board as 10 columns of 10 codes. A missing entry, or one that is not a colour
     /// code, reads as an empty cell (12).
     /// </summary>
-    public static List<List<int>> GetGameMatrix() => DecodeBoard(GetGameMatrixString(), out _);
+    public static List<List<int>> GetGameMatrix() => GetBoard().ToColumns();
+
+    /// <summary>The saved board as the game plays it; unreadable entries are empty cells, as in <see cref="GetGameMatrix"/>.</summary>
+    public static BoardModel GetBoard() => BoardModel.Decode(GetGameMatrixString(), out _);
 
     /// <summary>True when every cell of the saved board is empty; logs each code it looks at.</summary>
     public static bool MatrixIsEmprty()
@@ -201,7 +208,7 @@ public static class AccountPrefs
         var store = new PrefsStore(SavePath);
         if (store.TryGetText(GameMatrix, out var board) && board.Length > 0)
         {
-            store.ReadAs(GameMatrix, EncodeBoard(DecodeBoard(board, out _).Select(column => column.Select(code => (EnumDefaultColor)code))));
+            store.ReadAs(GameMatrix, BoardModel.Decode(board, out _).Encode());
         }
 
         if (store.TryGetText(GameTray, out var tray) && tray.Length > 0)
@@ -225,35 +232,6 @@ public static class AccountPrefs
         return store;
     }
 
-    /// <summary>The board text: the codes column by column, each column top to bottom, with <see cref="Separator"/> between every two.</summary>
-    private static string EncodeBoard(IEnumerable<IEnumerable<EnumDefaultColor>> columns)
-    {
-        var text = new StringBuilder();
-        var firstColumn = true;
-        foreach (var column in columns)
-        {
-            if (!firstColumn)
-            {
-                text.Append(Separator);
-            }
-
-            firstColumn = false;
-            var firstCell = true;
-            foreach (var cell in column)
-            {
-                if (!firstCell)
-                {
-                    text.Append(Separator);
-                }
-
-                firstCell = false;
-                text.Append(((int)cell).ToString(CultureInfo.InvariantCulture));
-            }
-        }
-
-        return text.ToString();
-    }
-
     /// <summary>The records text of the first 10 rows: name, score and mode of each, with <see cref="Separator"/> between every two fields.</summary>
     private static string EncodeRecords(List<RecordStructure> records) => string.Join(Separator, records.Take(RecordRows).SelectMany(r => new[]
     {
@@ -261,33 +239,6 @@ public static class AccountPrefs
         r.Count.ToString(CultureInfo.InvariantCulture),
         r.IsTimeGame.ToString(CultureInfo.InvariantCulture),
     }));
-
-    /// <summary>
-    /// The board in <paramref name="text"/> as 10 columns of 10 codes; a missing entry, or one that is not a
-    /// colour code, reads as an empty cell (12) and counts in <paramref name="unread"/>.
-    /// </summary>
-    private static List<List<int>> DecodeBoard(string text, out int unread)
-    {
-        var pieces = text.Split(Separator);
-        unread = 0;
-        var board = new List<List<int>>(BoardSize);
-        for (var x = 0; x < BoardSize; x++)
-        {
-            var column = new List<int>(BoardSize);
-            for (var y = 0; y < BoardSize; y++)
-            {
-                var k = x * BoardSize + y;
-                var code = EmptyCell;
-                var read = k < pieces.Length && TryParseInt(pieces[k], out code) && code is >= 0 and <= LastColorCode;
-                column.Add(read ? code : EmptyCell);
-                unread += read ? 0 : 1;
-            }
-
-            board.Add(column);
-        }
-
-        return board;
-    }
 
     /// <summary>The tray text: each slot's figure number, or nothing for a used slot, with <see cref="Separator"/> between.</summary>
     private static string EncodeTray(IReadOnlyList<EnumFigure?> slots) =>

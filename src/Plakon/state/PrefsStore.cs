@@ -128,7 +128,11 @@ public sealed class PrefsStore
 
     public void SetFloat(string key, float value) => Set(key, PrefsEntry.Of(FloatTag, value));
 
-    /// <summary>The text form of whatever is stored under <paramref name="key"/>; an absent key takes the default.</summary>
+    /// <summary>
+    /// The text form of whatever is stored under <paramref name="key"/>. An absent key takes the default, and
+    /// the default is stored: the next save writes it, so a first launch's file lists every key the game read.
+    /// The number and boolean getters do the same.
+    /// </summary>
     public string GetString(string key, string defaultValue)
     {
         if (TryGet(key, out var entry))

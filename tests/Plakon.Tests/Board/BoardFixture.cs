@@ -42,11 +42,12 @@ public sealed class BoardFixture : IDisposable
 
     public CellController Cell(int x, int y) => Game.GameCells![x][y];
 
-    /// <summary>Colours the listed cells as if figures had been put there.</summary>
+    /// <summary>Colours the listed cells as if figures had been put there: the board takes the code and the cell view shows it.</summary>
     public void Fill(EnumDefaultColor code, params (int X, int Y)[] cells)
     {
         foreach (var (x, y) in cells)
         {
+            Game.Board[x, y] = code;
             Cell(x, y).SetColor(code, false);
         }
     }

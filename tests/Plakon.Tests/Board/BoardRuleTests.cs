@@ -49,7 +49,7 @@ public sealed class BoardRuleTests
 
         var placed = (from x in Enumerable.Range(3, 3) from y in Enumerable.Range(3, 3) select new Vector2(x, y)).ToList();
         board.Fill(EnumDefaultColor.DARK_COLOR_9, placed.Select(p => ((int)p.X, (int)p.Y)).ToArray());
-        Assert.Equal(90, board.Game.FindFullLines(placed).Count);
+        Assert.Equal(90, board.Game.Board.FullLines(placed).Count);
 
         played.Play(EnumFigure.Dot3X3, 4, 4);
         Assert.Equal(39, played.Game.GameScores);

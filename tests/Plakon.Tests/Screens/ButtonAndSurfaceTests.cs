@@ -139,4 +139,25 @@ public sealed class ButtonAndSurfaceTests
         Assert.Equal(pauses, game.Game.IsPauseGame);
         Assert.Equal(1f, game.Scene.Gui.ButtonPause.MainImageButton.Color.A);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(70f, 70f, false)]
+    public void A_press_on_the_pause_button_is_its_own_and_the_play_area_s_surface_never_sees_it(float dx, float dy, bool pauses)
+    {
+        using var game = new GameFixture();
+        game.StartFromMenu();
+        var surface = new List<string>();
+        game.Scene.Gui.MouseField.OnActionPress.AddListener(_ => surface.Add("press"));
+        game.Scene.Gui.MouseField.OnActionUp.AddListener(_ => surface.Add("up"));
+        var pause = game.Scene.Gui.ButtonPause.SceneObject.LocalPosition;
+
+        game.Input.MoveTo(new Vector2(pause.X + dx, pause.Y + dy)).Press().Release();
+        game.Settle();
+
+        Assert.Empty(surface);
+        Assert.Equal(pauses ? WindowSwitcher.EnumWindow.PAUSE_WINDOW : WindowSwitcher.EnumWindow.GAME, game.InView);
+        Assert.Equal(pauses, game.Game.IsPauseGame);
+        Assert.Equal(1f, game.Scene.Gui.ButtonPause.MainImageButton.Color.A);
+    }
 }

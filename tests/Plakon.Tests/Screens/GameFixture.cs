@@ -116,6 +116,13 @@ public sealed class GameFixture : IDisposable
         Input.Drag(SlotPoint(slot), PointerFor(figure, x, y), steps: 6);
     }
 
+    /// <summary>Colours cell (<paramref name="x"/>, <paramref name="y"/>) as if a figure had been put there: the board takes the code and the cell view shows it.</summary>
+    public void Fill(int x, int y, EnumDefaultColor code)
+    {
+        Game.Board[x, y] = code;
+        Game.GameCells![x][y].SetColor(code, false);
+    }
+
     public int FilledCount() => Game.GameCells!.Sum(column => column.Count(cell => !cell.IsClear()));
 
     /// <summary>The next start of the game over the same save file.</summary>

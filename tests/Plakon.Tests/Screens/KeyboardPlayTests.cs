@@ -103,7 +103,7 @@ public sealed class KeyboardPlayTests
     {
         using var game = Start(EnumFigure.Dot);
         using var sound = CueJournal.Listen(game.World);
-        game.Game.GameCells![4][4].SetColor(EnumDefaultColor.DARK_COLOR_5, false);
+        game.Fill(4, 4, EnumDefaultColor.DARK_COLOR_5);
         game.Input.Key(Key.Digit1);
         Assert.Null(game.Game.Preview!.Anchor);
         game.Input.Key(Key.Space);
@@ -111,7 +111,7 @@ public sealed class KeyboardPlayTests
         Assert.Same(InSlot(game, 0), game.Game.DragFigure);
         Assert.Equal(1, game.FilledCount());
         game.Input.Key(Key.Right).Key(Key.Space);
-        Assert.False(game.Game.GameCells[5][4].IsClear());
+        Assert.False(game.Game.GameCells![5][4].IsClear());
         Assert.Contains("SET_FIGURE", sound.Cues);
     }
 

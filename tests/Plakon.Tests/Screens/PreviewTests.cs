@@ -44,7 +44,7 @@ public sealed class PreviewTests
         {
             if (x is not (3 or 4))
             {
-                game.Game.GameCells![x][7].SetColor(EnumDefaultColor.DARK_COLOR_3, false);
+                game.Fill(x, 7, EnumDefaultColor.DARK_COLOR_3);
             }
         }
 

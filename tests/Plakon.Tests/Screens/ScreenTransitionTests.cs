@@ -182,7 +182,7 @@ public sealed class ScreenTransitionTests
     [InlineData(0.6f, -300f, false)]
     [InlineData(-1f, -300f, true)]
     [InlineData(1f, 0f, true)]
-    public void A_screen_snaps_onto_its_target_within_one_unit_unless_it_still_moves_toward_larger_x_at_5_units_a_second(float distance, float velocity, bool moving)
+    public void A_screen_snaps_onto_its_target_within_one_unit_unless_it_still_moves_toward_larger_x_at_5_units_a_second_and_reading_that_changes_nothing(float distance, float velocity, bool moving)
     {
         using var game = new GameFixture();
         var window = game.Screen(EnumWindow.SCORES);
@@ -191,6 +191,8 @@ public sealed class ScreenTransitionTests
         typeof(Window).GetField("VelocityWindow", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(window, velocity);
 
         Assert.Equal(moving, window.IsMovieng);
+        Assert.Equal((-distance, velocity), (window.CurrentPosition, window.Velocity));
+        game.Host.Step();
         if (!moving)
         {
             Assert.Equal((0f, 0f), (window.CurrentPosition, window.Velocity));
