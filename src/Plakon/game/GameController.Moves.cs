@@ -82,11 +82,11 @@ public sealed partial class GameController
         _timeForTimeGame = 0f;
         GameUtility.PlaySound("SET_FIGURE");
         var figure = _dragFigure;
-        var slot = NewFigureController.GetFigures().FirstOrDefault(e => e.Value == figure).Key;
-        var anchor = FindAnchor(pos)!.Value;
+        var slot = SlotOf(figure);
+        var anchor = FindAnchor(pos).GetValueOrDefault();
         NewFigureController.DeleteFigure(_dragFigure);
         PutFigureInField(pos);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Move: slot {slot + 1}, {figure.EnumFigure} at {anchor.X} {anchor.Y}, score {GameScores}"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Move: slot {slot + 1}, {figure.EnumFigure.ToString()} at {anchor.X} {anchor.Y}, score {GameScores}"));
         if (CheckFieldForFigure())
         {
             AccountPrefs.Save();
@@ -167,5 +167,20 @@ public sealed partial class GameController
         GuiController?.WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.FINISH_GAME, WindowSwitcher.EnumDirection.Left);
         NewGame(false);
         GameUtility.PlaySound("GAME_OVER");
+    }
+
+    /// <summary>The tray slot <paramref name="figure"/> is offered in (a plain loop: the drop's frame compiles nothing new for it).</summary>
+    private int SlotOf(FigureController figure)
+    {
+        var figures = NewFigureController.GetFigures();
+        for (var i = 0; i < figures.Count; i++)
+        {
+            if (figures[i].Value == figure)
+            {
+                return figures[i].Key;
+            }
+        }
+
+        return 0;
     }
 }
