@@ -1,53 +1,7 @@
 namespace Plakon.Tests;
 
 /// <summary>Passes writes on to a file until a byte budget is spent, then fails as a dying process would.</summary>
-internal sealed class CrashingStream(Stream inner, int budget) : Stream
+internal sealed class CrashingStream(Stream inner, int budget) : BudgetStream(inner, budget)
 {
-    private int _left = budget;
-
-    public override bool CanRead => false;
-
-    public override bool CanSeek => false;
-
-    public override bool CanWrite => true;
-
-    public override long Length => inner.Length;
-
-    public override long Position
-    {
-        get => inner.Position;
-        set => throw new NotSupportedException();
-    }
-
-    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-
-    public override void Write(ReadOnlySpan<byte> buffer)
-    {
-        var written = Math.Min(_left, buffer.Length);
-        inner.Write(buffer[..written]);
-        _left -= written;
-        if (written < buffer.Length)
-        {
-            inner.Flush();
-            throw new SimulatedCrash();
-        }
-    }
-
-    public override void Flush() => inner.Flush();
-
-    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-    public override void SetLength(long value) => throw new NotSupportedException();
-
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            inner.Dispose();
-        }
-
-        base.Dispose(disposing);
-    }
+    protected override void OnBudgetSpent() => throw new SimulatedCrash();
 }
