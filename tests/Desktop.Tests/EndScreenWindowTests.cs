@@ -57,16 +57,10 @@ public sealed class EndScreenWindowTests
         return columns;
     }
 
-    [WindowFact(needsXdotool: true)]
+    [WindowFact(needsXdotool: true, needsXwd: true)]
     public void A_name_typed_on_the_end_screen_stays_inside_its_field_and_once_entered_is_kept_when_the_game_is_ended_there_by_SIGTERM()
     {
         var display = _displays.Small;
-        Assert.True(HostTools.Find("xwd") is not null || !HostTools.InCi, "xwd (x11-apps) is needed to look at the window");
-        if (HostTools.Find("xwd") is null)
-        {
-            return;
-        }
-
         var folder = TimedGameAboutToEnd();
         try
         {

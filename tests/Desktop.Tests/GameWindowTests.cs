@@ -22,16 +22,10 @@ public sealed class GameWindowTests
 
     public GameWindowTests(Displays displays) => _displays = displays;
 
-    [WindowFact(needsXdotool: true)]
+    [WindowFact(needsXdotool: true, needsXwd: true)]
     public void A_player_answers_the_advert_question_starts_a_first_game_with_no_advert_plays_pauses_turns_dark_closes_the_window_and_finds_the_board_again()
     {
         var display = _displays.Small;
-        Assert.True(HostTools.Find("xwd") is not null || !HostTools.InCi, "xwd (x11-apps) is needed to look at the window");
-        if (HostTools.Find("xwd") is null)
-        {
-            return;
-        }
-
         using var first = DesktopRun.Start(display, "--scene", "Game");
         first.WaitForLine("First frame drawn");
         var x = new Xdotool(display);

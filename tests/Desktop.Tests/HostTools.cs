@@ -32,7 +32,7 @@ public static class HostTools
     }
 
     /// <summary>Why the window tests cannot run here, or none when they can (or must, under CI).</summary>
-    public static string? MissingFor(bool needsXdotool, bool needsXclip = false)
+    public static string? MissingFor(bool needsXdotool, bool needsXclip = false, bool needsXwd = false)
     {
         if (InCi)
         {
@@ -52,6 +52,11 @@ public static class HostTools
         if (needsXclip && Find("xclip") is null)
         {
             return "Skipped: xclip is not installed (apt-get install xclip, or run .ci/run).";
+        }
+
+        if (needsXwd && Find("xwd") is null)
+        {
+            return "Skipped: xwd is not installed to look at the window (apt-get install x11-apps, or run .ci/run).";
         }
 
         return null;

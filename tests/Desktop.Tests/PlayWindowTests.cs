@@ -137,7 +137,7 @@ public sealed class PlayWindowTests
     /// In a window of the canvas's own size a pixel is a canvas unit; the cell expected is worked out from
     /// the pixel the mouse really stands on.
     /// </summary>
-    [WindowTheory(needsXdotool: true)]
+    [WindowTheory(needsXdotool: true, needsXwd: true)]
     [InlineData("4 5 0 0; 2 2 0.49 0.49; 7 3 -0.49 -0.49")]
     [InlineData("4 5 0.49 -0.49; 6 7 -0.49 0.49; 1 8 0.51 0")]
     [InlineData("0 3 -0.55 0; 9 9 0.6 0; 5 0 0 0.55")]
@@ -185,7 +185,7 @@ public sealed class PlayWindowTests
         Directory.Delete(data, recursive: true);
     }
 
-    [WindowFact(needsXdotool: true)]
+    [WindowFact(needsXdotool: true, needsXwd: true)]
     public void A_figure_let_go_outside_the_window_goes_back_to_its_slot_and_can_be_played_again()
     {
         var display = _displays.Small;
@@ -225,7 +225,7 @@ public sealed class PlayWindowTests
     /// Row 7 is full but for columns 3 and 4; a two-cell figure held over them shows its ghost there and the
     /// whole row lit in its colour, while the mouse button is still down, in either theme.
     /// </summary>
-    [WindowTheory(needsXdotool: true)]
+    [WindowTheory(needsXdotool: true, needsXwd: true)]
     [InlineData(false, 240, 45, 255)]
     [InlineData(true, 225, 200, 60)]
     public void While_the_button_is_held_the_ghost_and_the_line_it_would_clear_show(bool dark, byte r, byte g, byte b)
@@ -273,7 +273,7 @@ public sealed class PlayWindowTests
         Directory.Delete(data, recursive: true);
     }
 
-    [WindowFact(needsXdotool: true)]
+    [WindowFact(needsXdotool: true, needsXwd: true)]
     public void After_SIGTERM_the_restarted_game_offers_the_same_tray()
     {
         var display = _displays.Small;
@@ -318,7 +318,7 @@ public sealed class PlayWindowTests
         Directory.Delete(data, recursive: true);
     }
 
-    [WindowFact(needsXdotool: true)]
+    [WindowFact(needsXdotool: true, needsXwd: true)]
     public void A_resumed_game_where_nothing_fits_goes_to_the_end_of_game_screen_with_its_record()
     {
         var display = _displays.Small;
@@ -343,7 +343,7 @@ public sealed class PlayWindowTests
     /// where and the score after it; a model of the board here checks that the score grew by exactly the
     /// placed cells and the distinct cells of the full lines at every move.
     /// </summary>
-    [WindowFact(needsXdotool: true)]
+    [WindowFact(needsXdotool: true, needsXwd: true)]
     public void A_whole_game_played_with_the_keyboard_alone_scores_placed_and_distinct_cleared_cells_at_every_move()
     {
         var display = _displays.Small;
