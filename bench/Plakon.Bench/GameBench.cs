@@ -104,28 +104,14 @@ public static class GameBench
 
     private static bool PlayOne(HeadlessHost host, InputDriver input, GameScene scene)
     {
-        var game = scene.Game;
-        foreach (var (slot, figure) in scene.Board.Tray.GetFigures())
+        if (FirstFit.Find(scene.Game, scene.Board.Tray) is not { } move)
         {
-            var offsets = figure.GetPositionsFigure();
-            for (var y = 0; y < 10; y++)
-            {
-                for (var x = 0; x < 10; x++)
-                {
-                    if (game.CheckFigure(new Vector2(x, y), offsets))
-                    {
-                        var centre = figure.GetCenter();
-                        var to = game.CellCentre(x, y) - new Vector2(0f, 2f * game.SIZE_CELL) + new Vector2(centre.X, centre.Y);
-                        var from = scene.Board.Tray.SlotPositions[slot];
-                        input.Drag(new Vector2(from.X, from.Y), to, steps: 4);
-                        host.Step(20);
-                        return scene.Switcher.SwitchWindow == WindowSwitcher.EnumWindow.GAME;
-                    }
-                }
-            }
+            return false;
         }
 
-        return false;
+        input.Drag(move.From, move.To, steps: 4);
+        host.Step(20);
+        return scene.Switcher.SwitchWindow == WindowSwitcher.EnumWindow.GAME;
     }
 
     /// <summary>Colours every other cell of the lower half, so the board is half full and no line is complete.</summary>
