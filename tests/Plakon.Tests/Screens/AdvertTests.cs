@@ -166,17 +166,6 @@ public sealed class AdvertTests
         Assert.Equal(EnumWindow.PAUSE_WINDOW, game.InView);
     }
 
-    /// <summary>Plays a timed game that ends by its clock with <paramref name="score"/> points and waits for the end screen.</summary>
-    private static void EndTimedGame(GameFixture game, int score)
-    {
-        game.StartFromMenu(timed: true);
-        game.Game.GameScores = score;
-        game.Game.SaveGame();
-        game.Host.Run(8.2f);
-        game.Settle();
-        Assert.Equal(EnumWindow.FINISH_GAME, game.InView);
-    }
-
     /// <summary>Closes an open interstitial once its close button shows.</summary>
     private static void CloseAdvert(GameFixture game)
     {
@@ -202,14 +191,14 @@ public sealed class AdvertTests
         Assert.Equal(0, Count(log, Shown));
 
         // Two quick games: the first one's end brings one advert, nothing else does.
-        EndTimedGame(game, 40);
+        game.EndTimedGame(40);
         Assert.True(Overlay(game).IsInterstitialOpen);
         CloseAdvert(game);
         game.Click(game.Scene.EndGame.MainMenuButton);
         game.StartFromMenu();
         Assert.False(Overlay(game).IsInterstitialOpen);
         game.Click(game.Scene.Gui.ButtonPause).Click(game.Scene.Pause.MainMenyButton);
-        EndTimedGame(game, 30);
+        game.EndTimedGame(30);
         game.Click(game.Scene.EndGame.MainMenuButton);
         Assert.Equal(1, Count(log, Shown));
         Assert.Equal(6, Count(log, Interstitial));
@@ -309,7 +298,7 @@ public sealed class AdvertTests
         game.Input.Click(Overlay(game).YesButton.ScreenPosition);
         Assert.Equal("Try the timed game", Overlay(game).BannerAdvert!.Title);
 
-        EndTimedGame(game, 25);
+        game.EndTimedGame(25);
 
         Assert.NotEqual("Try the timed game", Overlay(game).BannerAdvert!.Title);
     }

@@ -15,17 +15,6 @@ public sealed class EndGameAndRecordsTests
         AccountPrefs.Save();
     }
 
-    /// <summary>Plays a timed game that ends by its clock with <paramref name="score"/>.</summary>
-    private static void EndWith(GameFixture game, int score)
-    {
-        game.StartFromMenu(timed: true);
-        game.Game.GameScores = score;
-        game.Game.SaveGame();
-        game.Host.Run(8.2f);
-        game.Settle();
-        Assert.Equal(EnumWindow.FINISH_GAME, game.InView);
-    }
-
     [Theory]
     [InlineData(49, false)]
     [InlineData(50, true)]
@@ -34,7 +23,7 @@ public sealed class EndGameAndRecordsTests
     {
         using var game = new GameFixture(beforeStart: () => Table(100, 90, 80, 70, 60, 55, 54, 53, 52, 50));
 
-        EndWith(game, score);
+        game.EndTimedGame(score);
 
         Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Scene.EndGame.CountScores.Content);
         Assert.Equal(shown, game.Scene.EndGame.InputFieldName.SceneObject.ActiveSelf);
@@ -48,7 +37,7 @@ public sealed class EndGameAndRecordsTests
     public void The_button_files_the_name_as_typed_and_no_name_for_none(string typed, string filed)
     {
         using var game = new GameFixture();
-        EndWith(game, 42);
+        game.EndTimedGame(42);
         var field = game.Scene.EndGame.InputFieldName;
         game.Input.Click(field.SceneObject.ScreenPosition);
         if (typed.Length > 0)
@@ -70,7 +59,7 @@ public sealed class EndGameAndRecordsTests
     public void The_end_of_game_screen_takes_the_theme_s_ink_and_logo(bool dark)
     {
         using var game = new GameFixture(beforeStart: () => AccountPrefs.SetChangeColor(dark));
-        EndWith(game, 10);
+        game.EndTimedGame(10);
         var end = game.Scene.EndGame;
         var ink = dark ? Color.White : Color.Black;
 
@@ -101,7 +90,7 @@ public sealed class EndGameAndRecordsTests
     public void A_new_best_timed_score_lands_in_rank_one_with_its_mark_and_the_others_move_down()
     {
         using var game = new GameFixture(beforeStart: () => Table(100, 90, 80, 70, 60, 50, 40, 30, 20, 10));
-        EndWith(game, 150);
+        game.EndTimedGame(150);
         game.Input.Click(game.Scene.EndGame.InputFieldName.SceneObject.ScreenPosition).Type("Ada");
         game.Click(game.Scene.EndGame.MainMenuButton);
 
@@ -122,7 +111,7 @@ public sealed class EndGameAndRecordsTests
     public void A_name_left_unfinished_by_a_closed_game_is_no_name_at_the_next_start()
     {
         var first = new GameFixture();
-        EndWith(first, 33);
+        first.EndTimedGame(33);
         using var second = first.Restart();
 
         Assert.Equal(EnumWindow.MAIN_MENU, second.InView);
@@ -143,7 +132,7 @@ public sealed class EndGameAndRecordsTests
         });
         var before = AccountPrefs.GetGameRecord().Select(r => (r.Name, r.Count)).ToList();
 
-        EndWith(game, 0);
+        game.EndTimedGame(0);
 
         Assert.Equal("0", game.Scene.EndGame.CountScores.Content);
         Assert.False(game.Scene.EndGame.InputFieldName.SceneObject.ActiveSelf);
@@ -168,7 +157,7 @@ public sealed class EndGameAndRecordsTests
     public void Closing_the_game_on_the_end_screen_files_the_typed_name_as_the_button_would(Typing typing, string filed)
     {
         var first = new GameFixture();
-        EndWith(first, 77);
+        first.EndTimedGame(77);
         if (typing != Typing.Nothing)
         {
             first.Input.Click(first.Scene.EndGame.InputFieldName.SceneObject.ScreenPosition).Type("Ada");
@@ -192,12 +181,12 @@ public sealed class EndGameAndRecordsTests
     public void The_name_of_one_game_is_never_filed_for_the_next_and_leaving_by_the_button_files_only_once()
     {
         var first = new GameFixture();
-        EndWith(first, 60);
+        first.EndTimedGame(60);
         first.Input.Click(first.Scene.EndGame.InputFieldName.SceneObject.ScreenPosition).Type("Ada").Key(Key.Enter);
         first.Click(first.Scene.EndGame.MainMenuButton);
-        EndWith(first, 50);
+        first.EndTimedGame(50);
         first.Click(first.Scene.EndGame.MainMenuButton);
-        EndWith(first, 40);
+        first.EndTimedGame(40);
 
         using var second = first.Restart();
 
@@ -213,7 +202,7 @@ public sealed class EndGameAndRecordsTests
     public void A_character_the_save_file_cannot_keep_is_refused_with_the_full_field_s_flash_and_the_stored_name_is_the_shown_one(string? typed, string? pasted, string shown, bool flashes)
     {
         var first = new GameFixture();
-        EndWith(first, 90);
+        first.EndTimedGame(90);
         var field = first.Scene.EndGame.InputFieldName;
         var counter = field.SceneObject.GetComponent<FieldCounter>()!;
         first.Input.Click(field.SceneObject.ScreenPosition);
@@ -256,12 +245,12 @@ public sealed class EndGameAndRecordsTests
     {
         using var game = new GameFixture(beforeStart: () => Table(100, 90, 80, 70, 60, 55, 54, 53, 52, 50));
         var end = game.Scene.EndGame;
-        EndWith(game, 70);
+        game.EndTimedGame(70);
         Assert.True(end.InputFieldName.SceneObject.ActiveSelf);
         var (top, bottom) = Extent(end);
         game.Click(end.MainMenuButton);
 
-        EndWith(game, 20);
+        game.EndTimedGame(20);
 
         Assert.False(end.InputFieldName.SceneObject.ActiveSelf);
         var (closedTop, closedBottom) = Extent(end);
@@ -272,7 +261,7 @@ public sealed class EndGameAndRecordsTests
         var buttonTop = end.MainMenuButton.SceneObject.LocalPosition.Y + end.MainMenuButton.SceneObject.Size.Y * 0.5f;
         Assert.InRange(scoreBottom - buttonTop, 40f, 160f);
         game.Click(end.MainMenuButton);
-        EndWith(game, 80);
+        game.EndTimedGame(80);
         Assert.Equal((top, bottom), Extent(end));
     }
 }

@@ -95,6 +95,18 @@ public sealed class GameFixture : IDisposable
     /// <summary>Starts a classic or timed game from the main menu.</summary>
     public GameFixture StartFromMenu(bool timed = false) => Click(timed ? Scene.Menu.TimeGameButton : Scene.Menu.NewGameButton);
 
+    /// <summary>Plays a timed game that ends by its clock with <paramref name="score"/> points and waits for the end screen.</summary>
+    public GameFixture EndTimedGame(int score)
+    {
+        StartFromMenu(timed: true);
+        Game.GameScores = score;
+        Game.SaveGame();
+        Host.Run(8.2f);
+        Settle();
+        Xunit.Assert.Equal(WindowSwitcher.EnumWindow.FINISH_GAME, InView);
+        return this;
+    }
+
     /// <summary>Where the pointer must be released for <paramref name="figure"/> to land with its anchor on (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public Vector2 PointerFor(FigureController figure, int x, int y)
     {
