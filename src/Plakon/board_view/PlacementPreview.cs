@@ -27,6 +27,11 @@ public sealed class PlacementPreview : Component
     private bool _dark;
     private int _cellsShown;
 
+    // Kept between frames, so a drag over the board allocates little.
+    private readonly BoardModel _after = new();
+    private bool[,]? _ghost;
+    private bool[,]? _line;
+
     /// <summary>The anchor cell shown now, none while nothing shows.</summary>
     public Vector2? Anchor => _anchor;
 
@@ -47,10 +52,13 @@ public sealed class PlacementPreview : Component
         var squares = Squares();
         var size = GameController.SIZE_FIELD;
         // The move tried on a copy of the board: the cells it fills and the lines the drop would clear.
-        var after = GameController.Board.Copy();
+        var after = _after;
+        after.CopyFrom(GameController.Board);
         var placed = after.Place((int)anchor.X, (int)anchor.Y, offsets, color);
-        var ghost = new bool[size, size];
-        var line = new bool[size, size];
+        var ghost = _ghost ??= new bool[size, size];
+        var line = _line ??= new bool[size, size];
+        Array.Clear(ghost);
+        Array.Clear(line);
         foreach (var cell in placed)
         {
             ghost[(int)cell.X, (int)cell.Y] = true;

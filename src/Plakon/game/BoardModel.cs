@@ -48,9 +48,16 @@ public sealed class BoardModel
     /// <summary>A board of its own with the same codes, to try a move on.</summary>
     public BoardModel Copy()
     {
-        var copy = new BoardModel { EmptyCode = EmptyCode };
-        Array.Copy(_codes, copy._codes, _codes.Length);
+        var copy = new BoardModel();
+        copy.CopyFrom(this);
         return copy;
+    }
+
+    /// <summary>Makes this board the same as <paramref name="other"/>, reusing its own cells.</summary>
+    public void CopyFrom(BoardModel other)
+    {
+        EmptyCode = other.EmptyCode;
+        Array.Copy(other._codes, _codes, _codes.Length);
     }
 
     public static bool OnBoard(int x, int y) => x is >= 0 and < Size && y is >= 0 and < Size;

@@ -74,8 +74,16 @@ public sealed partial class GameController
         }
 
         var step = Vector2.Zero;
-        foreach (var key in KeysOfFrame(input))
+        var keys = input.KeysOfFrame;
+        for (var i = 0; i < keys.Count; i++)
         {
+            // Every key of the frame, repeats included, in order (two presses of an arrow move two cells).
+            var key = keys[i];
+            if (!Pressed(input, key))
+            {
+                continue;
+            }
+
             step += key switch
             {
                 Key.Left => new Vector2(-1f, 0f),
@@ -224,7 +232,22 @@ public sealed partial class GameController
         {
             if (Pressed(input, SlotKeys[slot]))
             {
-                return NewFigureController.GetFigures().FirstOrDefault(e => e.Key == slot).Value;
+                return FigureInSlot(slot);
+            }
+        }
+
+        return null;
+    }
+
+    // Plain loops: keyboard play is read every frame and allocates nothing.
+    private FigureController? FigureInSlot(int slot)
+    {
+        var figures = NewFigureController.GetFigures();
+        for (var i = 0; i < figures.Count; i++)
+        {
+            if (figures[i].Key == slot)
+            {
+                return figures[i].Value;
             }
         }
 
@@ -232,10 +255,6 @@ public sealed partial class GameController
     }
 
     private bool Pressed(InputState input, Key key) => _keysTaken ? input.GetKeyDownFor(this, key) : input.GetKeyDown(key);
-
-    /// <summary>Every key of the frame, repeats included, in order, for the moves (two presses of an arrow move two cells).</summary>
-    private IEnumerable<Key> KeysOfFrame(InputState input) =>
-        input.KeysOfFrame.Where(key => Pressed(input, key));
 
     private void TakeKeys()
     {

@@ -134,6 +134,9 @@ public sealed partial class GameController
     /// Shows where a drop at <paramref name="pos"/> would put the lifted figure, found as the drop finds it,
     /// and the lines it would complete; nothing where it would not fit or while the setting is off.
     /// </summary>
+    private FigureController? _previewFigure;
+    private List<Vector2>? _previewOffsets;
+
     private void UpdatePreview(Vector2 pos)
     {
         if (Preview is null)
@@ -147,7 +150,14 @@ public sealed partial class GameController
             return;
         }
 
-        var offsets = _dragFigure.GetPositionsFigure();
+        // A figure's cells never change: taken once per figure, not in every frame of its drag.
+        if (_previewFigure != _dragFigure)
+        {
+            _previewFigure = _dragFigure;
+            _previewOffsets = _dragFigure.GetPositionsFigure();
+        }
+
+        var offsets = _previewOffsets!;
         if (CheckFigure(anchor, offsets))
         {
             Preview.Show(anchor, offsets, _dragFigure.CellColor);
