@@ -40,6 +40,11 @@ public static class BoardPreviewScene
             {
                 Game.ReturnGame();
             }
+            else
+            {
+                // Without a game to resume, the set dealt at start is the one played here.
+                Game.NewFigureController.LogTray();
+            }
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Xunit.Abstractions;
 
 namespace Plakon.Desktop.Tests;
@@ -7,12 +8,17 @@ namespace Plakon.Desktop.Tests;
 /// tools/install.sh into a folder of the test's own: the native build goes in with its launcher, desktop
 /// entry, icons and metainfo (which the desktop's own validators accept); the installed launcher, with no
 /// dotnet to be found, opens the window with the game's icon and class and plays the music; the uninstall
-/// leaves the folder as it was.
+/// leaves the folder as it was. The trimmed self-contained build installs and shows the game too.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class InstallTests
 {
     private const string Id = "org.plakon.Plakon";
+
+    private static readonly Rgb AdvertButton = new(0, 105, 255);
+
+    // The light menu's background under the dialog's shade.
+    private static readonly Rgb ShadedBackground = new(102, 102, 101);
 
     private readonly Displays _displays;
     private readonly ITestOutputHelper _output;
@@ -58,6 +64,54 @@ public sealed class InstallTests
         }
         finally
         {
+            Directory.Delete(prefix, recursive: true);
+        }
+    }
+
+    [WindowFact(needsXdotool: true, needsXwd: true)]
+    public void The_trimmed_self_contained_install_builds_without_warnings_runs_without_dotnet_and_shows_the_game()
+    {
+        var prefix = Directory.CreateTempSubdirectory("plakon-prefix-").FullName;
+        var tools = Directory.CreateTempSubdirectory("plakon-path-").FullName;
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            // The build's warnings are errors, so a trim warning fails the install here.
+            Run("bash", Path.Combine(DesktopProgram.RepositoryRoot(), "tools", "install.sh"), "--self-contained", "--prefix", prefix);
+            _output.WriteLine($"installed in {watch.Elapsed.TotalSeconds:0.0} s");
+
+            var program = Path.Combine(prefix, "lib", "plakon");
+            Assert.True(File.Exists(Path.Combine(program, "Plakon.Desktop")), "the program is installed");
+            Assert.True(File.Exists(Path.Combine(program, "libcoreclr.so")), "the runtime is installed with it");
+            Assert.True(File.Exists(Path.Combine(program, "Plakon.dll")), "the game's code is kept as code to compile, not native code");
+
+            // A PATH with only what the game calls itself (fontconfig's fc-match): no dotnet on it.
+            if (HostTools.Find("fc-match") is { } fcMatch)
+            {
+                File.CreateSymbolicLink(Path.Combine(tools, "fc-match"), fcMatch);
+            }
+
+            var environment = new Dictionary<string, string?> { ["PATH"] = tools, ["DOTNET_ROOT"] = null, ["DOTNET_HOST_PATH"] = null };
+            var display = _displays.Small;
+            using var run = DesktopRun.StartProgram(Path.Combine(prefix, "bin", "plakon"), display, environment, "--scene", "Game");
+            run.WaitForLine("First frame drawn");
+            var window = new Xdotool(display).FindWindow("Plakon");
+            WindowGrab.Eventually(display, window, asked =>
+            {
+                GameLook.AssertAt(asked, new Vector2(-365f, -290f), AdvertButton, "the consent dialog's yes button");
+                GameLook.AssertAt(asked, new Vector2(65f, -290f), AdvertButton, "the consent dialog's no button");
+                GameLook.AssertAt(asked, new Vector2(-500f, 800f), ShadedBackground, "the shaded menu under the dialog");
+            });
+
+            // The warm-up compiles what the trimmed build kept, ahead of its first use.
+            run.WaitForLine("methods ahead of their first use");
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit());
+            Assert.DoesNotContain("Unhandled exception", run.Log);
+        }
+        finally
+        {
+            Directory.Delete(tools, recursive: true);
             Directory.Delete(prefix, recursive: true);
         }
     }

@@ -63,11 +63,36 @@ public sealed class StartRefusalTests
         game.AssertSavedAgainWithTheGame("first game");
     }
 
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a named pipe")]
+    public void A_lock_that_is_not_a_file_refuses_the_start_in_one_line_that_says_what_is_in_the_way(string what)
+    {
+        using var game = new SavedGameFile();
+        var lockPath = Path.Combine(game.Folder, "plakon.lock");
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(lockPath);
+        }
+        else
+        {
+            using var mkfifo = Process.Start("mkfifo", lockPath);
+            mkfifo.WaitForExit();
+        }
+
+        using var run = DesktopRun.Start(null, "--data-dir", game.Folder);
+
+        Assert.Equal(1, run.WaitForExit());
+        var line = Assert.Single(run.Log.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"its lock {lockPath} is {what}, not a file", line);
+        Assert.Equal(game.Bytes, File.ReadAllBytes(game.SavePath));
+    }
+
     [WindowFact]
     public void A_log_that_cannot_be_written_is_reported_once_and_the_game_plays_and_saves()
     {
         using var game = new SavedGameFile();
-        File.CreateSymbolicLink(game.LogPath, "/dev/full");
+        MakeUnwritable(game.LogPath);
         var (exitCode, run) = DesktopRun.Complete(_displays.Small, "--data-dir", game.Folder, "--scene", "Board", "--frames", "10");
         using (run)
         {
@@ -107,5 +132,27 @@ public sealed class StartRefusalTests
         var aside = new FileInfo(game.SavePath + ".unreadable.1");
         Assert.True(aside.Exists || aside.LinkTarget is not null, "the unreadable file is kept aside");
         Assert.Contains("ISDARK : False : System.Boolean", File.ReadAllText(game.SavePath));
+    }
+
+    /// <summary>
+    /// A log the game cannot write to: the full-disk device itself in the log's place where this user may
+    /// make one, else a file no one may write (a link to the device would be kept aside, never written through).
+    /// </summary>
+    private static void MakeUnwritable(string path)
+    {
+        using (var mknod = Process.Start("mknod", [path, "c", "1", "7"]))
+        {
+            mknod.WaitForExit();
+            if (mknod.ExitCode == 0)
+            {
+                return;
+            }
+        }
+
+        File.WriteAllText(path, "");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        }
     }
 }

@@ -61,23 +61,40 @@ public sealed class HostileSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_writes_through_a_symbolic_link_and_keeps_the_file_permissions()
+    public void A_save_through_a_symbolic_link_keeps_the_link_and_its_target_and_writes_a_plain_file_with_the_game()
     {
         var real = Path.Combine(_folder.Path, "elsewhere", "real.sav");
         Directory.CreateDirectory(Path.GetDirectoryName(real)!);
         File.WriteAllText(real, "A : 1 : System.Int32\n");
-        const UnixFileMode mode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        File.SetUnixFileMode(real, mode);
+        var before = File.ReadAllBytes(real);
         File.CreateSymbolicLink(SavePath, real);
 
         var store = new PrefsStore(SavePath);
         Assert.Equal(1, store.GetInt("A", 0));
         store.SetInt("A", 2);
+        using var log = Log.Capture();
         store.SaveNow();
 
-        Assert.Equal(real, new FileInfo(SavePath).LinkTarget);
-        Assert.Equal("A : 2 : System.Int32\n", File.ReadAllText(real));
-        Assert.Equal(mode, File.GetUnixFileMode(real));
+        Assert.Equal(before, File.ReadAllBytes(real));
+        Assert.Equal(real, new FileInfo(SavePath + ".link.1").LinkTarget);
+        Assert.Null(new FileInfo(SavePath).LinkTarget);
+        Assert.Equal("A : 2 : System.Int32\n", File.ReadAllText(SavePath));
+        Assert.Single(log.Texts(LogLevel.Warning), text => text.Contains("kept as " + SavePath + ".link.1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_keeps_the_file_permissions()
+    {
+        File.WriteAllText(SavePath, "A : 1 : System.Int32\n");
+        const UnixFileMode mode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(SavePath, mode);
+
+        var store = new PrefsStore(SavePath);
+        store.SetInt("A", 2);
+        store.SaveNow();
+
+        Assert.Equal("A : 2 : System.Int32\n", File.ReadAllText(SavePath));
+        Assert.Equal(mode, File.GetUnixFileMode(SavePath));
     }
 
     [Theory]

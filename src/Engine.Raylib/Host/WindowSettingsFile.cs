@@ -11,7 +11,8 @@ namespace Plakon.Backend;
 /// the old settings whole. Unlike the save, what the game cannot keep of it is kept aside as soon as it is
 /// read, so the one warning names the copy: a damaged file (or one not as the game writes it) is copied as
 /// "window.prefs.damaged.N"; one that cannot be read (a folder, a pipe, a device, far too large) is moved
-/// aside as "window.prefs.unreadable.N". Earlier copies are never replaced.
+/// aside as "window.prefs.unreadable.N". Earlier copies are never replaced. A symbolic link in its place is
+/// read, but never written through: the write keeps it as "window.prefs.link.N" and puts a plain file there.
 /// </summary>
 public static class WindowSettingsFile
 {

@@ -5,10 +5,15 @@ namespace Plakon.Engine;
 /// <summary>
 /// Copies of a file the game could not read whole, kept beside it under numbered names
 /// ("plakon.sav.damaged.1", "plakon.sav.damaged.2", ...): a later copy takes the next free number and
-/// never replaces an earlier one.
+/// never replaces an earlier one. A symbolic link found in place of one of the game's files is kept the
+/// same way, as it is ("plakon.sav.link.1"), and never written through: the game makes no links, so the
+/// file it leads to is not the game's to change.
 /// </summary>
 public static class FileAside
 {
+    /// <summary>The suffix of a symbolic link kept aside: "window.prefs.link.1".</summary>
+    public const string LinkSuffix = ".link";
+
     private const int MostCopies = 9999;
 
     /// <summary>
@@ -18,10 +23,7 @@ public static class FileAside
     public static string Copy(string path, string suffix, byte[] bytes)
     {
         var temp = path + suffix + ".tmp";
-        if (Taken(temp))
-        {
-            File.Delete(temp);
-        }
+        ClearForNew(temp);
 
         try
         {
@@ -87,6 +89,84 @@ public static class FileAside
             }
 
             return name;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the symbolic link at <paramref name="path"/> as it is (leading where it led) under the first free
+    /// name <c>path.link.N</c>, and leaves <paramref name="path"/> as it was, for the caller to put a file of
+    /// its own there by renaming over the link (which never touches what the link leads to). The name the
+    /// link is kept under; none when <paramref name="path"/> is not a link. Throws when it cannot be kept.
+    /// </summary>
+    public static string? KeepLink(string path)
+    {
+        if (FileProbe.LinkTarget(path) is not { } target)
+        {
+            return null;
+        }
+
+        for (var n = 1; ; n++)
+        {
+            var name = NameFor(path, LinkSuffix, n);
+            try
+            {
+                if (!Taken(name))
+                {
+                    File.CreateSymbolicLink(name, target);
+                    return name;
+                }
+            }
+            catch (IOException) when (Taken(name))
+            {
+                // Taken meanwhile; try the next number.
+            }
+
+            if (n >= MostCopies)
+            {
+                throw new IOException($"{MostCopies} earlier copies are in the way");
+            }
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="KeepLink"/>, and the link itself is then taken away, so that <paramref name="path"/> is
+    /// free for a new file opened without following links. The name the link is kept under; none when
+    /// <paramref name="path"/> is not a link.
+    /// </summary>
+    public static string? MoveLink(string path)
+    {
+        if (KeepLink(path) is not { } kept)
+        {
+            return null;
+        }
+
+        // Only the link goes: anything put there meanwhile (another copy's new file) stays.
+        if (FileProbe.LinkTarget(path) is not null)
+        {
+            File.Delete(path);
+        }
+
+        return kept;
+    }
+
+    /// <summary>
+    /// Makes room at <paramref name="path"/> for a new file of the game's own that nothing reads before it is
+    /// whole (a temporary file): a leftover file is removed unopened, a symbolic link is kept aside as
+    /// <c>path.link.N</c> and a folder as <c>path.unreadable.N</c>, each with one line in the log.
+    /// </summary>
+    public static void ClearForNew(string path)
+    {
+        if (MoveLink(path) is { } link)
+        {
+            Log.Warning($"A symbolic link was in place of the game's temporary file {path}; it is kept as {link}");
+        }
+        else if (Directory.Exists(path))
+        {
+            Log.Warning($"A folder was in place of the game's temporary file {path}; it is kept as {Move(path, KeptFile.UnreadableSuffix)}");
+        }
+        else if (Taken(path))
+        {
+            File.Delete(path);
         }
     }
 

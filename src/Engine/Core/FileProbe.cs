@@ -33,6 +33,24 @@ public static class FileProbe
         return FileKind.Regular;
     }
 
+    /// <summary>
+    /// What the symbolic link at <paramref name="path"/> leads to, as the link says it; none when
+    /// <paramref name="path"/> is not a link (or nothing is there). The game never makes one of these in its
+    /// folders, so one in place of its file is someone else's, and the game never writes through it.
+    /// </summary>
+    public static string? LinkTarget(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget;
+        }
+        catch (Exception e) when (IoError.IsExpected(e))
+        {
+            // Nothing that can be looked at: no link the game could write through either.
+            return null;
+        }
+    }
+
     /// <summary>The kind named by the file type bits of a file's mode.</summary>
     internal static FileKind KindOfMode(int mode) => (mode & 0xF000) switch
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Plakon.Engine;
 
@@ -181,7 +183,9 @@ public sealed class InstanceLock : IDisposable
 
     /// <summary>
     /// Opens and locks <paramref name="path"/>, writing the process id into it. None when another copy holds
-    /// it (<paramref name="held"/>, with the refusal) or it cannot be used.
+    /// it (<paramref name="held"/>, with the refusal) or it cannot be used. A symbolic link in the lock's place
+    /// is kept aside as it is and a plain lock made; the lock is never opened through a link, and what else
+    /// is in its way (a folder, a pipe) is named in the refusal.
     /// </summary>
     private static FileStream? TryLockFile(string path, string folder, out string? refusal, out bool held)
     {
@@ -189,12 +193,17 @@ public sealed class InstanceLock : IDisposable
         held = false;
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            FileStream file;
+            FileStream? file;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                // Unbuffered: the process id goes straight to the file or fails here, never later at the release.
-                file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+                var target = FileProbe.LinkTarget(path);
+                if (FileAside.MoveLink(path) is { } kept)
+                {
+                    Log.Warning($"The lock {path} was a symbolic link to {LogText.Quote(target ?? string.Empty)}, which the game never writes through; the link is kept as {kept} and a lock of the game's own takes its place");
+                }
+
+                file = OpenLock(path, folder, out refusal);
             }
             catch (IOException e) when (e.HResult is WouldBlock or WouldBlockBsd)
             {
@@ -205,6 +214,11 @@ public sealed class InstanceLock : IDisposable
             catch (Exception e) when (IoError.IsExpected(e))
             {
                 refusal = $"Cannot use the data folder {folder}: {IoError.Describe(e, path)}.";
+                return null;
+            }
+
+            if (file is null)
+            {
                 return null;
             }
 
@@ -246,6 +260,45 @@ public sealed class InstanceLock : IDisposable
 
         refusal = $"Cannot use the data folder {folder}: its lock {path} keeps changing.";
         return null;
+    }
+
+    /// <summary>
+    /// Opens the lock file, made when missing, without following a symbolic link; none, with a refusal that
+    /// says what is in the way, when something other than a plain file is there. Unbuffered: the process id
+    /// goes straight to the file or fails at once, never later at the release.
+    /// </summary>
+    private static FileStream? OpenLock(string path, string folder, out string? refusal)
+    {
+        refusal = null;
+        var fd = Posix.TryOpenForWritingNoFollow(path, alsoRead: true, out var errno);
+        if (fd is null)
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+        }
+
+        if (fd < 0)
+        {
+            var what = errno switch
+            {
+                Posix.LinkInTheWay => "a symbolic link",
+                Posix.FolderInTheWay => "a folder",
+                _ => null,
+            };
+            refusal = what is null
+                ? $"Cannot use the data folder {folder}: its lock {path} cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})."
+                : $"Cannot use the data folder {folder}: its lock {path} is {what}, not a file; move it out of the way and start again.";
+            return null;
+        }
+
+        var handle = new SafeFileHandle(fd.Value, ownsHandle: true);
+        if (Posix.TryStatOpen(fd.Value, out var mode, out _) && FileProbe.KindOfMode(mode) is var kind && kind != FileKind.Regular)
+        {
+            handle.Dispose();
+            refusal = $"Cannot use the data folder {folder}: its lock {path} is {FileProbe.Describe(kind)}, not a file; move it out of the way and start again.";
+            return null;
+        }
+
+        return new FileStream(handle, FileAccess.ReadWrite, bufferSize: 0);
     }
 
     /// <summary>Removes a runtime-folder lock (it would only pile up there) and lets it go.</summary>

@@ -42,6 +42,7 @@ public static class JitWarmup
     /// <summary>Prepares the methods of <paramref name="assemblies"/> on this thread; gives how many were prepared.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only what the build kept is prepared; a type or body trimmed away is simply not warmed up.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only what the build kept is prepared; a method trimmed away is simply not warmed up.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The types come from the assemblies as the build kept them; a method or constructor trimmed away is simply not warmed up.")]
     public static int Prepare(IEnumerable<Assembly> assemblies)
     {
         var clock = Stopwatch.StartNew();

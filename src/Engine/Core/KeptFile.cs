@@ -20,6 +20,9 @@ namespace Plakon.Engine;
 /// </list>
 /// Without the copy there is no write. A write goes to a temporary file beside the target, flushed to disk,
 /// renamed over the target, and the folder is flushed too; an interrupted write leaves the old file whole.
+/// Nothing is ever written through a symbolic link: one in the file's place (the game makes none) is read
+/// like the file, but the first write keeps the link as it is, as <c>NAME.link.N</c>, and puts a plain file
+/// of the game's own in its place, leaving what the link leads to as it was.
 /// Reads happen on the thread that owns the file; writes may come from a writer thread, one at a time.
 /// </remarks>
 public sealed class KeptFile
@@ -174,9 +177,10 @@ public sealed class KeptFile
 
     private void WriteWhole(byte[] bytes)
     {
-        var target = WriteTarget();
-        var temp = target + TempSuffix;
-        var folder = System.IO.Path.GetDirectoryName(target);
+        var temp = Path + TempSuffix;
+        var folder = System.IO.Path.GetDirectoryName(Path);
+        string? link = null;
+        string? linkTarget = null;
         try
         {
             if (!string.IsNullOrEmpty(folder))
@@ -184,16 +188,8 @@ public sealed class KeptFile
                 Directory.CreateDirectory(folder);
             }
 
-            // Whatever a leftover temporary name holds (a file, a link, a pipe) goes unopened; a folder is moved aside.
-            if (Directory.Exists(temp) && new FileInfo(temp).LinkTarget is null)
-            {
-                FileAside.Move(temp, UnreadableSuffix);
-            }
-            else if (FileAside.Taken(temp))
-            {
-                File.Delete(temp);
-            }
-
+            // Whatever a leftover temporary name holds goes unopened: the new file is made there afresh.
+            FileAside.ClearForNew(temp);
             using (var stream = OpenWrite(temp))
             {
                 stream.Write(bytes);
@@ -207,13 +203,27 @@ public sealed class KeptFile
                 }
             }
 
-            KeepMode(target, temp);
-            File.Move(temp, target, overwrite: true);
+            KeepMode(Path, temp);
+            // A symbolic link in the file's place is someone else's: it is kept as it is, and the rename
+            // below puts the game's own file in its place without touching what it leads to.
+            linkTarget = FileProbe.LinkTarget(Path);
+            link = FileAside.KeepLink(Path);
+            File.Move(temp, Path, overwrite: true);
         }
         catch (Exception e) when (IoError.IsExpected(e))
         {
             TryDelete(temp);
+            if (link is not null)
+            {
+                TryDelete(link);
+            }
+
             throw;
+        }
+
+        if (link is not null)
+        {
+            Log.Warning($"the {What} {Path} was a symbolic link to {LogText.Quote(linkTarget ?? string.Empty)}, which the game never writes through; the link is kept as {link} and the game's own file takes its place");
         }
 
         if (!string.IsNullOrEmpty(folder))
@@ -282,21 +292,10 @@ public sealed class KeptFile
         return LogText.Quote(Encoding.UTF8.GetString(part));
     }
 
-    /// <summary>Where a write goes: the file itself, or, when it is a symbolic link, the file it leads to.</summary>
-    private string WriteTarget()
-    {
-        if (new FileInfo(Path).LinkTarget is null)
-        {
-            return Path;
-        }
-
-        return File.ResolveLinkTarget(Path, returnFinalTarget: true)?.FullName ?? Path;
-    }
-
-    /// <summary>The new file gets the permissions of the one it replaces.</summary>
+    /// <summary>The new file gets the permissions of the plain file it replaces (a link's target is no part of it).</summary>
     private static void KeepMode(string target, string temp)
     {
-        if (OperatingSystem.IsWindows() || !File.Exists(target))
+        if (OperatingSystem.IsWindows() || FileProbe.LinkTarget(target) is not null || !File.Exists(target))
         {
             return;
         }
@@ -308,7 +307,7 @@ public sealed class KeptFile
     {
         try
         {
-            if (File.Exists(path))
+            if (File.Exists(path) || FileProbe.LinkTarget(path) is not null)
             {
                 File.Delete(path);
             }

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
 namespace Plakon.Engine;
 
 /// <summary>
@@ -5,7 +8,7 @@ namespace Plakon.Engine;
 /// to a log file. Tests capture the lines written on their own async flow with <see cref="Capture"/>.
 /// </summary>
 /// <remarks>
-/// Logging never takes the game down: a log file that cannot be written (a full disk, a link to a device
+/// Logging never takes the game down: a log file that cannot be written (a full disk, a device
 /// that refuses writes) is given up after its first failure, reported once on standard error, and the game
 /// plays on. The file is kept under <see cref="MaxFileBytes"/>: past it, it becomes the one older file
 /// "plakon.log.1" and a new one starts. Control characters in a line are escaped, so no text reaches a
@@ -56,12 +59,17 @@ public static class Log
     /// </summary>
     public static void Detail(LogLevel level, string text) => Write(level, text, toStandardError: false);
 
-    /// <summary>Starts appending lines to the file at <paramref name="path"/>; failures are reported on standard error only.</summary>
+    /// <summary>
+    /// Starts appending lines to the file at <paramref name="path"/>; failures are reported on standard error
+    /// only. The log is never written through a symbolic link: one in its place (or in the older log's) is
+    /// kept as it is, as <c>plakon.log.link.N</c>, and a new log begins, with one line saying so.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             CloseFileLocked();
+            var notes = new List<string>();
             try
             {
                 var dir = Path.GetDirectoryName(path);
@@ -70,21 +78,26 @@ public static class Log
                     Directory.CreateDirectory(dir);
                 }
 
+                if (KeepLinkAside(path) is { } link)
+                {
+                    notes.Add(link);
+                }
+
                 var kind = FileProbe.KindOf(path, out var size);
                 if (kind is not (FileKind.Missing or FileKind.Regular or FileKind.CharacterDevice))
                 {
                     // A named pipe would hang the start until someone reads it: it is moved aside unopened and a new log begins.
                     var aside = FileAside.Move(path, KeptFile.UnreadableSuffix);
-                    Console.Error.WriteLine(LogText.Escape($"[Warning] the log file {path} was {FileProbe.Describe(kind)}; it is kept as {aside} and a new log begins"));
+                    notes.Add($"the log file {path} was {FileProbe.Describe(kind)}; it is kept as {aside} and a new log begins");
                     kind = FileKind.Missing;
                     size = 0;
                 }
 
                 _filePath = path;
                 _fileBytes = kind == FileKind.Regular ? size : 0;
-                if (kind == FileKind.Regular && _fileBytes >= MaxFileBytes)
+                if (kind == FileKind.Regular && _fileBytes >= MaxFileBytes && RotateLocked() is { } older)
                 {
-                    RotateLocked();
+                    notes.Add(older);
                 }
 
                 OpenLocked();
@@ -93,6 +106,12 @@ public static class Log
             {
                 ReportFailure(path, IoError.Describe(e, path));
                 DropFileLocked();
+            }
+
+            // Said once the log is open, so the lines are in it as well as on standard error.
+            foreach (var note in notes)
+            {
+                Warning(note);
             }
         }
     }
@@ -145,15 +164,20 @@ public static class Log
         try
         {
             var bytes = _file!.Encoding.GetByteCount(text) + 1;
+            string? note = null;
             if (_fileBytes + bytes > MaxFileBytes && _fileBytes > 0 && _filePath is not null && FileProbe.KindOf(_filePath, out _) == FileKind.Regular)
             {
                 CloseWriterLocked();
-                RotateLocked();
+                note = RotateLocked();
                 OpenLocked();
             }
 
             _file!.WriteLine(text);
             _fileBytes += bytes;
+            if (note is not null)
+            {
+                Warning(note);
+            }
         }
         catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
         {
@@ -162,23 +186,63 @@ public static class Log
         }
     }
 
+    /// <summary>Opens the log to append to it, never through a symbolic link (the open then fails).</summary>
     private static void OpenLocked()
     {
-        _file = new StreamWriter(new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        var path = _filePath!;
+        var fd = Posix.TryOpenForWritingNoFollow(path, alsoRead: false, out var errno);
+        FileStream stream;
+        if (fd is null)
+        {
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        else if (fd < 0)
+        {
+            throw errno switch
+            {
+                13 => new UnauthorizedAccessException(Marshal.GetPInvokeErrorMessage(errno)),
+                Posix.LinkInTheWay => new IOException($"{path} is a symbolic link, which the game never writes through", errno),
+                Posix.FolderInTheWay => new IOException($"{path} is a folder", errno),
+                _ => new IOException(Marshal.GetPInvokeErrorMessage(errno), errno),
+            };
+        }
+        else
+        {
+            stream = new FileStream(new SafeFileHandle(fd.Value, ownsHandle: true), FileAccess.Write);
+            if (stream.CanSeek)
+            {
+                stream.Seek(0, SeekOrigin.End);
+            }
+        }
+
+        _file = new StreamWriter(stream) { AutoFlush = true };
     }
 
-    private static void RotateLocked()
+    /// <summary>The log becomes the older log; what that replaces is said in the line returned, if anything but an older log.</summary>
+    private static string? RotateLocked()
     {
-        // Only an older log is replaced; anything else under its name (a folder, a pipe) is moved aside unopened.
+        // Only an older log is replaced; anything else under its name (a link, a folder, a pipe) is kept aside unopened.
         var older = _filePath + OlderSuffix;
+        var note = KeepLinkAside(older);
         var kind = FileProbe.KindOf(older, out _);
         if (kind is not (FileKind.Missing or FileKind.Regular) || (kind == FileKind.Missing && FileAside.Taken(older)))
         {
-            FileAside.Move(older, KeptFile.UnreadableSuffix);
+            var aside = FileAside.Move(older, KeptFile.UnreadableSuffix);
+            note = $"the older log file {older} was {FileProbe.Describe(kind)}; it is kept as {aside}";
         }
 
         File.Move(_filePath!, older, overwrite: true);
         _fileBytes = 0;
+        return note;
+    }
+
+    /// <summary>A symbolic link at <paramref name="path"/> is kept as it is under a name of its own; the line that says so, none when there was no link.</summary>
+    private static string? KeepLinkAside(string path)
+    {
+        var target = FileProbe.LinkTarget(path);
+        return FileAside.MoveLink(path) is { } kept
+            ? $"the log file {path} was a symbolic link to {LogText.Quote(target ?? string.Empty)}, which the game never writes through; the link is kept as {kept} and a file of the game's own takes its place"
+            : null;
     }
 
     private static void ReportFailure(string path, string reason)

@@ -3,12 +3,19 @@ using System.Runtime.InteropServices;
 namespace Plakon.Engine;
 
 /// <summary>
-/// The few C library calls the game needs on Linux: the kind of a file, an open that never waits, a folder
-/// flushed to disk, the user's home from the password database, and an advisory lock. Each call is guarded: without the library or the call it reports "not
-/// known" and the caller takes its portable path.
+/// The few C library calls the game needs on Linux: the kind of a file, an open that never waits, an open
+/// that never follows a symbolic link, a folder flushed to disk, the user's home from the password database,
+/// and an advisory lock. Each call is guarded: without the library or the call it reports "not known" and
+/// the caller takes its portable path.
 /// </summary>
 internal static class Posix
 {
+    /// <summary>The error of an open that met a symbolic link it was told not to follow (ELOOP).</summary>
+    public const int LinkInTheWay = 40;
+
+    /// <summary>The error of an open for writing that met a folder (EISDIR).</summary>
+    public const int FolderInTheWay = 21;
+
     private const int AtCurrentDirectory = -100;
     private const uint WantTypeAndSize = 0x1 | 0x200;
     private const int StatxSize = 256;
@@ -133,6 +140,46 @@ internal static class Posix
         }
     }
 
+    /// <summary>
+    /// Opens <paramref name="path"/> for writing (and reading, with <paramref name="alsoRead"/>), creating it
+    /// when it is missing, but never through a symbolic link at its last part (the open then fails with
+    /// <see cref="LinkInTheWay"/>) and never waiting on a named pipe. The descriptor, or -1 with
+    /// <paramref name="errno"/>; null when the call is not available.
+    /// </summary>
+    public static int? TryOpenForWritingNoFollow(string path, bool alsoRead, out int errno)
+    {
+        errno = 0;
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        const int writeOnly = 1;
+        const int readWrite = 2;
+        const int create = 0x40;
+        const int noTerminal = 0x100;
+        const int noWait = 0x800;
+        const int closeOnExec = 0x80000;
+        // Read and write for everyone, less the umask, as any new file of the game's.
+        const int newFileMode = 0x1B6;
+        // The one flag of these whose value differs between the architectures the game is built for.
+        var noFollow = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
+        try
+        {
+            var fd = open(path, (alsoRead ? readWrite : writeOnly) | create | noTerminal | noWait | closeOnExec | noFollow, newFileMode);
+            if (fd < 0)
+            {
+                errno = Marshal.GetLastPInvokeError();
+            }
+
+            return fd;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The file type bits and size of the open descriptor <paramref name="fd"/>; false when they cannot be had.</summary>
     public static bool TryStatOpen(int fd, out int mode, out long size)
     {
@@ -157,7 +204,10 @@ internal static class Posix
         return true;
     }
 
-    /// <summary>The device and inode of <paramref name="path"/> (links followed), or of the open descriptor <paramref name="fd"/> when the path is empty; none when unknown.</summary>
+    /// <summary>
+    /// The device and inode of <paramref name="path"/> itself (a symbolic link there is not followed), or of
+    /// the open descriptor <paramref name="fd"/> when the path is empty; none when unknown.
+    /// </summary>
     public static (ulong Device, ulong Inode)? FileId(string path, int fd = AtCurrentDirectory)
     {
         if (!OperatingSystem.IsLinux())
@@ -167,10 +217,11 @@ internal static class Posix
 
         const uint wantInode = 0x100;
         const int emptyPath = 0x1000;
+        const int noFollow = 0x100;
         var buffer = new byte[StatxSize];
         try
         {
-            if (statx(fd, path, path.Length == 0 ? emptyPath : 0, wantInode, buffer) != 0)
+            if (statx(fd, path, path.Length == 0 ? emptyPath : noFollow, wantInode, buffer) != 0)
             {
                 return null;
             }

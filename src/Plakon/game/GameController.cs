@@ -122,6 +122,11 @@ public sealed partial class GameController : Component
         {
             NewFigureController.ReinitNewFigure(true);
         }
+        else
+        {
+            // The set dealt at start is this game's from now on: the log tells it here.
+            NewFigureController.LogTray();
+        }
 
         // Only a game that is played ends; the board shown on its own (no display) just shows the save.
         if (GuiController is not null && !CheckFieldForFigure())

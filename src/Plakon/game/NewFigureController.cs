@@ -33,7 +33,11 @@ public sealed class NewFigureController : Component
     /// <summary>The three slot positions in the tray's frame.</summary>
     public IReadOnlyList<Vector3> SlotPositions => _dotsForFigure;
 
-    /// <summary>Computes the slots for the board's cell pitch and deals a first set in place.</summary>
+    /// <summary>
+    /// Computes the slots for the board's cell pitch and deals a first set in place, unlogged: a game that
+    /// starts or resumes deals its own set (which the log tells), and one that plays this set says so with
+    /// <see cref="LogTray"/>.
+    /// </summary>
     public void Init(float sizeCell)
     {
         _dotsForFigure = new List<Vector3>();
@@ -51,11 +55,17 @@ public sealed class NewFigureController : Component
                 0f));
         }
 
-        ReinitNewFigure(true);
+        ReinitNewFigure(true, log: false);
     }
 
     /// <summary>Replaces the figures on offer with three new ones; in place, or sliding in from the right.</summary>
-    public void ReinitNewFigure(bool firstFigure)
+    public void ReinitNewFigure(bool firstFigure) => ReinitNewFigure(firstFigure, log: true);
+
+    /// <summary>Writes what the tray offers to the log, slot by slot, "-" for an empty slot (for bug reports and tests).</summary>
+    public void LogTray() =>
+        Log.Info("Tray: " + string.Join(", ", GetTraySlots().Select(kind => kind?.ToString() ?? "-")));
+
+    private void ReinitNewFigure(bool firstFigure, bool log)
     {
         foreach (var entry in _figures)
         {
@@ -74,7 +84,10 @@ public sealed class NewFigureController : Component
         _offset = firstFigure ? 0f : Canvas.SceneObject.Size.X;
         _movieFigure = true;
         Reposition();
-        LogTray();
+        if (log)
+        {
+            LogTray();
+        }
     }
 
     /// <summary>
@@ -195,10 +208,6 @@ public sealed class NewFigureController : Component
         view.SetScale(_scaleFigure);
         return view;
     }
-
-    /// <summary>Writes what the tray offers to the log, slot by slot, "-" for an empty slot (for bug reports and tests).</summary>
-    private void LogTray() =>
-        Log.Info("Tray: " + string.Join(", ", GetTraySlots().Select(kind => kind?.ToString() ?? "-")));
 
     private void Reposition()
     {
