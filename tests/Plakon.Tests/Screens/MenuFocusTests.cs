@@ -4,7 +4,7 @@ using static Plakon.WindowSwitcher;
 
 namespace Plakon.Tests;
 
-/// <summary>The menus by keyboard: a focus ring moved by Tab and the arrows, and Enter pressing its button.</summary>
+/// <summary>The screens by keyboard: a focus ring moved by Tab and by the arrows to the buttons' places, Enter pressing its button, and the end screen's name field.</summary>
 [Collection("GameStatics")]
 public sealed class MenuFocusTests
 {
@@ -15,25 +15,25 @@ public sealed class MenuFocusTests
     [InlineData("", null)]
     [InlineData("Tab", "NewGameButton")]
     [InlineData("Tab Tab Tab", "RecordButton")]
-    [InlineData("Down Down Down Down Down Down", "PreviewButton")]
+    [InlineData("Down Down Down Down Down Down", "ChangeColorButton")]
     [InlineData("Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
     [InlineData("Up", "PreviewButton")]
     [InlineData("Right Right Left", "NewGameButton")]
     [InlineData("Tab ShiftTab ShiftTab", "ChangeColorButton")]
+    [InlineData("Tab Up", "NewGameButton")]
+    [InlineData("Up Up", "RecordButton")]
+    [InlineData("Up Up Up Up Up", "NewGameButton")]
+    [InlineData("Up Left Up", "RecordButton")]
+    [InlineData("Down Down Down Down Left Left", "NoSoundButton")]
+    [InlineData("Down Down Down Right Right Right", "RecordButton")]
+    [InlineData("Down Down Down Down Right Right", "PreviewButton")]
+    [InlineData("Tab Tab Tab Tab Up", "RecordButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Down", "PreviewButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
     public void Tab_and_the_arrows_move_the_ring_round_the_main_menus_buttons(string keys, string? focused)
     {
         using var game = new GameFixture();
-        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (key == "ShiftTab")
-            {
-                game.Input.Key(Key.Tab, KeyModifiers.Shift);
-            }
-            else
-            {
-                game.Input.Key(Enum.Parse<Key>(key));
-            }
-        }
+        Press(game, keys);
 
         var focus = Focus(game.Scene.Menu);
         Assert.Equal(focused, focus.Focused?.SceneObject.Name);
@@ -47,6 +47,53 @@ public sealed class MenuFocusTests
         Assert.Equal(2, rings.Count);
         Assert.All(rings, r => Assert.Equal(focus.Focused!.SceneObject.LocalPosition, r.SceneObject.LocalPosition));
         Assert.All(rings, r => Assert.True(r.SceneObject.Size.X > focus.Focused!.MainImageButton.SceneObject.Size.X * 0.94f));
+    }
+
+    /// <summary>The same keys all within one frame move the ring as far as one a frame does.</summary>
+    [Theory]
+    [InlineData("Tab Tab Tab", "RecordButton")]
+    [InlineData("Up Up Left", "RecordButton")]
+    [InlineData("Down Down Down Down Right", "PreviewButton")]
+    [InlineData("Down Down Down Tab Tab", "ChangeColorButton")]
+    public void Keys_within_one_frame_move_the_ring_in_their_order(string keys, string focused)
+    {
+        using var game = new GameFixture();
+        game.Host.Next.KeysPressed.AddRange(keys.Split(' ').Select(Enum.Parse<Key>));
+        game.Host.Step();
+        Assert.Equal(focused, Focus(game.Scene.Menu).Focused?.SceneObject.Name);
+    }
+
+    /// <summary>On the pause screen the arrows go by the buttons' places too: two wide buttons above three round ones.</summary>
+    [Theory]
+    [InlineData("Down Down Down", "SwitchColorButton")]
+    [InlineData("Up Up", "MainMenyButton")]
+    [InlineData("Down Down Down Left Up Up", "GameButton")]
+    [InlineData("Tab Tab Right", "MainMenyButton")]
+    [InlineData("Tab Tab Tab Tab Tab Up", "MainMenyButton")]
+    [InlineData("ShiftTab ShiftTab", "SwitchColorButton")]
+    public void The_arrows_move_the_ring_by_the_buttons_places_on_the_pause_screen(string keys, string focused)
+    {
+        using var game = new GameFixture();
+        game.StartFromMenu().Back().Settle();
+        Assert.Equal(EnumWindow.PAUSE_WINDOW, game.InView);
+        Press(game, keys);
+        Assert.Equal(focused, Focus(game.Scene.Pause).Focused?.SceneObject.Name);
+        Assert.Equal(EnumWindow.PAUSE_WINDOW, game.InView);
+    }
+
+    private static void Press(GameFixture game, string keys)
+    {
+        foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (key == "ShiftTab")
+            {
+                game.Input.Key(Key.Tab, KeyModifiers.Shift);
+            }
+            else
+            {
+                game.Input.Key(Enum.Parse<Key>(key));
+            }
+        }
     }
 
     [Fact]
@@ -70,7 +117,8 @@ public sealed class MenuFocusTests
         game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Enter);
         Assert.False(AccountPrefs.GetSound());
         Assert.Same(game.Scene.Pause.SoundButton, Focus(game.Scene.Pause).Focused);
-        game.Input.Key(Key.Left).Key(Key.Left).Key(Key.Enter);
+        // Up and up again, from the sound button to the main-menu button and on to continue.
+        game.Input.Key(Key.Up).Key(Key.Up).Key(Key.Enter);
         game.Settle();
         Assert.Equal(EnumWindow.GAME, game.InView);
         Assert.False(game.Game.IsPauseGame);
