@@ -81,6 +81,136 @@ public sealed class MenuFocusTests
         Assert.Equal(EnumWindow.PAUSE_WINDOW, game.InView);
     }
 
+    [Fact]
+    public void The_records_screen_s_back_button_takes_the_ring_and_Enter()
+    {
+        using var game = new GameFixture();
+        game.Click(game.Scene.Menu.RecordButton);
+        Assert.Equal(EnumWindow.SCORES, game.InView);
+        var focus = Focus(game.Screen(EnumWindow.SCORES));
+        Assert.Null(focus.Focused);
+        game.Input.Key(Key.Enter);
+        Assert.Equal(EnumWindow.SCORES, game.InView);
+        game.Input.Key(Key.Tab);
+        Assert.Same(game.Scene.Records.ReturnMainMenu, focus.Focused);
+        Assert.Equal(2, focus.RoundRing.Count(r => r.SceneObject.ActiveSelf));
+        game.Input.Key(Key.Right).Key(Key.Down);
+        Assert.Same(game.Scene.Records.ReturnMainMenu, focus.Focused);
+        game.Input.Key(Key.Space);
+        game.Settle();
+        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
+    }
+
+    /// <summary>
+    /// Keys on the end screen of a 45-point record, a frame each ('text types it; Space types a blank as the
+    /// keyboard does, the character and the key): the screen in view then and the name filed ("" for none yet).
+    /// </summary>
+    [Theory]
+    [InlineData("'Ada Enter", EnumWindow.MAIN_MENU, "Ada")]
+    [InlineData("Enter", EnumWindow.MAIN_MENU, "no name")]
+    [InlineData("'Ada Tab Enter", EnumWindow.MAIN_MENU, "Ada")]
+    [InlineData("'Ada Down Space", EnumWindow.MAIN_MENU, "Ada")]
+    [InlineData("'Ada Escape", EnumWindow.FINISH_GAME, "")]
+    [InlineData("'Ada Escape Enter", EnumWindow.MAIN_MENU, "Ada")]
+    [InlineData("'Ada Escape Escape Enter", EnumWindow.MAIN_MENU, "Ada")]
+    [InlineData("'Ada Tab ShiftTab 'x Enter", EnumWindow.MAIN_MENU, "Adax")]
+    [InlineData("'Ada Down Up 'y Enter", EnumWindow.MAIN_MENU, "Aday")]
+    [InlineData("'Ada Space Enter", EnumWindow.MAIN_MENU, "Ada ")]
+    [InlineData("'Ada Left Left 'x Enter", EnumWindow.MAIN_MENU, "Axda")]
+    [InlineData("'Ada Tab Tab 'z Enter", EnumWindow.MAIN_MENU, "Adaz")]
+    public void On_the_end_screen_the_name_is_typed_at_once_and_Enter_files_it_and_goes_on(string keys, EnumWindow inView, string filed)
+    {
+        using var game = new GameFixture();
+        game.EndTimedGame(45);
+        var end = game.Scene.EndGame;
+        Assert.True(end.InputFieldName.IsFocused);
+        Assert.True(Focus(end).IsOnField);
+        Assert.Equal(2, Focus(end).WideRing.Count(r => r.SceneObject.ActiveSelf));
+
+        foreach (var key in keys.Split(' '))
+        {
+            if (key.StartsWith('\''))
+            {
+                game.Input.Type(key[1..]);
+            }
+            else if (key == "Space")
+            {
+                game.Host.Next.Characters.Add(' ');
+                game.Input.Key(Key.Space);
+            }
+            else if (key == "ShiftTab")
+            {
+                game.Input.Key(Key.Tab, KeyModifiers.Shift);
+            }
+            else
+            {
+                game.Input.Key(Enum.Parse<Key>(key));
+            }
+        }
+
+        game.Settle();
+        Assert.Equal(inView, game.InView);
+        var best = AccountPrefs.GetGameRecord()[0];
+        Assert.Equal(45, best.Count);
+        Assert.Equal(filed == string.Empty ? GameUtility.ConstName : filed, best.Name);
+        if (inView == EnumWindow.FINISH_GAME)
+        {
+            Assert.False(end.InputFieldName.IsFocused);
+            Assert.Same(end.MainMenuButton, Focus(end).Focused);
+        }
+    }
+
+    [Fact]
+    public void A_name_and_Enter_typed_within_one_frame_file_the_name()
+    {
+        using var game = new GameFixture();
+        game.EndTimedGame(45);
+        game.Host.Next.Characters.AddRange("Bo".Select(c => (int)c));
+        game.Host.Next.KeysPressed.Add(Key.Enter);
+        game.Host.Step();
+        game.Settle();
+        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
+        Assert.Equal("Bo", AccountPrefs.GetGameRecord()[0].Name);
+    }
+
+    [Fact]
+    public void Without_a_record_the_ring_waits_on_the_end_screen_s_button_and_Enter_goes_on()
+    {
+        using var game = new GameFixture();
+        game.EndTimedGame(0);
+        var end = game.Scene.EndGame;
+        Assert.False(end.InputFieldName.SceneObject.ActiveInHierarchy);
+        Assert.False(end.InputFieldName.IsFocused);
+        Assert.Same(end.MainMenuButton, Focus(end).Focused);
+        game.Input.Key(Key.Tab).Key(Key.Up).Key(Key.Tab, KeyModifiers.Shift);
+        Assert.Same(end.MainMenuButton, Focus(end).Focused);
+        game.Input.Key(Key.Enter);
+        game.Settle();
+        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
+    }
+
+    [Fact]
+    public void The_pointer_on_the_end_screen_works_as_before_and_the_ring_follows_the_field()
+    {
+        using var game = new GameFixture();
+        game.EndTimedGame(45);
+        var end = game.Scene.EndGame;
+        // A press beside the field ends the editing and takes the ring away; a press on it brings both back.
+        game.Input.Click(new System.Numerics.Vector2(-400f, 500f));
+        Assert.False(end.InputFieldName.IsFocused);
+        game.Host.Step();
+        Assert.Null(Focus(end).Focused);
+        Assert.False(Focus(end).IsOnField);
+        game.Input.Click(end.InputFieldName.SceneObject.ScreenPosition);
+        game.Host.Step();
+        Assert.True(end.InputFieldName.IsFocused);
+        Assert.True(Focus(end).IsOnField);
+        game.Input.Type("Cy");
+        game.Click(end.MainMenuButton);
+        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
+        Assert.Equal("Cy", AccountPrefs.GetGameRecord()[0].Name);
+    }
+
     private static void Press(GameFixture game, string keys)
     {
         foreach (var key in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
