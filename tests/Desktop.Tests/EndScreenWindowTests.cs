@@ -87,24 +87,25 @@ public sealed class EndScreenWindowTests
             first.WaitForLine("Adverts: interstitial closed");
             WindowGrab.Eventually(display, window, end => GameLook.AssertAt(end, new Vector2(-300f, -180f), LightField, "the name field"));
 
-            // Sixteen wide letters, the field's limit, stay inside the field while typed and once entered.
+            // Sixteen wide letters, the field's limit, stay inside the field (and its focus ring) while typed and
+            // once the editing has ended (Escape: Enter would file the name and go on to the main menu).
             Click(new Vector2(0f, -180f));
             x.Do("type", "--delay", "40", new string('W', 16));
             void Inside(PngImage png)
             {
-                Assert.Equal(0, InkColumns(png, new Vector2(-465f, -180f), new Vector2(150f, 110f), LightBackground));
-                Assert.Equal(0, InkColumns(png, new Vector2(465f, -180f), new Vector2(150f, 110f), LightBackground));
+                Assert.Equal(0, InkColumns(png, new Vector2(-470f, -180f), new Vector2(130f, 110f), LightBackground));
+                Assert.Equal(0, InkColumns(png, new Vector2(470f, -180f), new Vector2(130f, 110f), LightBackground));
                 Assert.InRange(InkColumns(png, new Vector2(0f, -180f), new Vector2(680f, 80f), LightField), 200, 1000);
             }
 
             WindowGrab.Eventually(display, window, Inside);
-            x.Do("key", "--delay", "0", "Return");
+            x.Do("key", "--delay", "0", "Escape");
             Thread.Sleep(300);
             WindowGrab.Eventually(display, window, Inside);
             Click(new Vector2(0f, -180f));
             x.Do(["key", "--delay", "30", .. Enumerable.Repeat("BackSpace", 16)]);
             x.Do("type", "--delay", "60", "Ada");
-            x.Do("key", "--delay", "0", "Return");
+            x.Do("key", "--delay", "0", "Escape");
             Thread.Sleep(500);
             first.Terminate();
             Assert.Equal(0, first.WaitForExit());

@@ -44,11 +44,11 @@ public sealed class PlayWindowTests
         return null;
     }
 
-    private static string Board(Func<int, int, bool> filled) =>
+    internal static string Board(Func<int, int, bool> filled) =>
         string.Join('\uFFFD', Enumerable.Range(0, 100).Select(k => filled(k / 10, k % 10) ? "21" : "12"));
 
     /// <summary>A data folder whose save file resumes a classic game with this board, score and tray, the advert question answered.</summary>
-    private static string SavedGame(string board, int score, string tray, bool dark = false, bool sound = false)
+    internal static string SavedGame(string board, int score, string tray, bool dark = false, bool sound = false)
     {
         var data = Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", "play-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -67,7 +67,7 @@ public sealed class PlayWindowTests
         return data;
     }
 
-    private static string Tray(params Plakon.EnumFigure?[] slots) =>
+    internal static string Tray(params Plakon.EnumFigure?[] slots) =>
         string.Join('\uFFFD', slots.Select(s => s is { } kind ? ((int)kind).ToString(CultureInfo.InvariantCulture) : string.Empty));
 
     /// <summary>
@@ -430,7 +430,7 @@ public sealed class PlayWindowTests
     }
 
     /// <summary>The first figure of the tray that fits, at the first place it fits, rows then columns.</summary>
-    private static (int Slot, int X, int Y)? NextMove(bool[,] filled, Plakon.EnumFigure?[] tray)
+    internal static (int Slot, int X, int Y)? NextMove(bool[,] filled, Plakon.EnumFigure?[] tray)
     {
         for (var slot = 0; slot < tray.Length; slot++)
         {
@@ -456,7 +456,7 @@ public sealed class PlayWindowTests
     }
 
     /// <summary>Where the keys lift a figure: its cells about the middle of the board, a half to the upper left.</summary>
-    private static (int X, int Y) Middle(Plakon.EnumFigure kind)
+    internal static (int X, int Y) Middle(Plakon.EnumFigure kind)
     {
         var offsets = Plakon.FigureShapes.GetBoardOffsets(kind);
         var mean = offsets.Aggregate(Vector2.Zero, (a, o) => a + o) / offsets.Count;
@@ -464,7 +464,7 @@ public sealed class PlayWindowTests
     }
 
     /// <summary>Puts the figure on the model board, clears its full lines and gives the points: placed cells plus distinct cleared cells.</summary>
-    private static int Place(bool[,] filled, Plakon.EnumFigure kind, int x, int y)
+    internal static int Place(bool[,] filled, Plakon.EnumFigure kind, int x, int y)
     {
         var offsets = Plakon.FigureShapes.GetBoardOffsets(kind);
         foreach (var o in offsets)

@@ -49,6 +49,12 @@ public sealed class AdvertOverlay : Component
 
     public bool CanClose => Interstitial.Close.SceneObject.ActiveSelf;
 
+    /// <summary>The consent answer in the keyboard's focus ring, none before a focus key.</summary>
+    public SceneObject? ConsentInRing => Consent.Focused?.SceneObject;
+
+    /// <summary>The card's close button is in the keyboard's focus ring (it is from the moment it shows).</summary>
+    public bool CloseInRing => Interstitial.Focused is not null;
+
     internal void OpenConsent(ConsentCallback callback) => Consent.Open(callback);
 
     /// <summary>Opens the interstitial at the end of the first frame in which no screen slides (this frame's, at the earliest).</summary>

@@ -3,6 +3,8 @@ namespace Plakon.Engine.Adverts;
 /// <summary>
 /// The consent question as a modal dialog: a shade over the whole screen, a card with a short plain
 /// question and two equal buttons. Nothing under it takes a press, a key or the back key until it is answered.
+/// By keyboard, Tab or an arrow key puts a ring on an answer (none has it at first: neither is pushed on
+/// the player), Enter or Space gives the answer in the ring, and Escape, the dialog's close, answers no.
 /// </summary>
 internal sealed class ConsentDialog : Component
 {
@@ -17,6 +19,7 @@ internal sealed class ConsentDialog : Component
     private Text _question = null!;
     private Text _yesLabel = null!;
     private Text _noLabel = null!;
+    private OverlayFocus _focus = null!;
 
     public OverlayButton Yes { get; private set; } = null!;
 
@@ -31,8 +34,10 @@ internal sealed class ConsentDialog : Component
         dialog._card = card;
         dialog._title = OverlayParts.Label(dialog._card.SceneObject, "Title", 0f, 290f, 860f, 90f, "About adverts", 72f, bold: true);
         dialog._question = OverlayParts.Label(dialog._card.SceneObject, "Question", 0f, 40f, 860f, 330f, Question, 50f);
+        var ring = OverlayFocus.MakeRing(dialog._card.SceneObject);
         dialog.Yes = OverlayParts.Button(dialog._card.SceneObject, "Yes", -215f, -290f, 390f, 140f, "Yes", out dialog._yesLabel);
         dialog.No = OverlayParts.Button(dialog._card.SceneObject, "No", 215f, -290f, 390f, 140f, "No", out dialog._noLabel);
+        dialog._focus = OverlayFocus.Over(ring, dialog.Yes, dialog.No);
         dialog.Yes.OnClick = () => dialog.Answer(true);
         dialog.No.OnClick = () => dialog.Answer(false);
         node.SetActive(false);
@@ -53,8 +58,23 @@ internal sealed class ConsentDialog : Component
             label.Color = look.ButtonInk;
         }
 
+        _focus.Colour(look.Ink, look.Card);
+        _focus.FocusOn(null);
         SceneObject.SetActive(true);
         _overlay.Hold(this);
+    }
+
+    /// <summary>The answer in the ring, none before a focus key.</summary>
+    public OverlayButton? Focused => _focus.Focused;
+
+    protected internal override void Update()
+    {
+        var input = World.Input;
+        _focus.Take(input, this);
+        if (SceneObject.ActiveSelf && input.GetKeyDownFor(this, Key.Escape))
+        {
+            Answer(false);
+        }
     }
 
     private void Answer(bool consent)

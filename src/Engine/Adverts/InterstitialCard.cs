@@ -4,8 +4,8 @@ namespace Plakon.Engine.Adverts;
 
 /// <summary>
 /// A full-screen advert card between games, clearly marked as an advert. Its close button appears after a
-/// three-second countdown; from then on Escape closes it too. While it is open the game under it stands
-/// still and takes no input.
+/// three-second countdown, with the focus ring on it: from then on Enter, Space or Escape close it too.
+/// While it is open the game under it stands still and takes no input.
 /// </summary>
 internal sealed class InterstitialCard : Component
 {
@@ -22,6 +22,7 @@ internal sealed class InterstitialCard : Component
     private readonly List<Image> _blocks = new();
     private float _open;
     private int _shownSeconds = -1;
+    private OverlayFocus _focus = null!;
 
     public OverlayButton Close { get; private set; } = null!;
 
@@ -45,7 +46,9 @@ internal sealed class InterstitialCard : Component
         card._title = OverlayParts.Label(face, "Title", 0f, 20f, 860f, 110f, string.Empty, 82f, bold: true);
         card._line = OverlayParts.Label(face, "Line", 0f, -140f, 860f, 200f, string.Empty, 50f);
         card._count = OverlayParts.Label(face, "Countdown", 0f, -560f, 800f, 70f, string.Empty, 46f);
+        var ring = OverlayFocus.MakeRing(face);
         card.Close = OverlayParts.Button(face, "Close", 0f, -560f, 460f, 140f, "Close", out card._closeLabel);
+        card._focus = OverlayFocus.Over(ring, card.Close);
         card.Close.OnClick = card.Shut;
         node.SetActive(false);
         return card;
@@ -70,6 +73,8 @@ internal sealed class InterstitialCard : Component
         _count.Color = look.Muted;
         Close.Face.Color = look.Button;
         _closeLabel.Color = look.ButtonInk;
+        _focus.Colour(look.Ink, look.Card);
+        _focus.FocusOn(null);
         foreach (var block in _blocks)
         {
             block.Color = advert.Accent;
@@ -89,18 +94,33 @@ internal sealed class InterstitialCard : Component
     {
         _open += UnscaledDeltaTime;
         ShowCountdown();
-        if (Close.SceneObject.ActiveSelf && (World.Input.BackKeyDownFor(this) || World.Input.GetKeyDownFor(this, Key.Escape)))
+        if (!Close.SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        _focus.Take(input, this);
+        if (SceneObject.ActiveSelf && (input.BackKeyDownFor(this) || input.GetKeyDownFor(this, Key.Escape)))
         {
             Shut();
         }
     }
 
+    /// <summary>The close button once it is in the ring, which it is from the moment it appears.</summary>
+    public OverlayButton? Focused => _focus.Focused;
+
     private void ShowCountdown()
     {
         if (_open >= Countdown)
         {
-            _count.SceneObject.SetActive(false);
-            Close.SceneObject.SetActive(true);
+            if (!Close.SceneObject.ActiveSelf)
+            {
+                _count.SceneObject.SetActive(false);
+                Close.SceneObject.SetActive(true);
+                _focus.FocusOn(Close);
+            }
+
             return;
         }
 

@@ -6,6 +6,9 @@ public sealed class OverlayButton : Component, IPointerDownHandler, IPointerUpHa
     public Image Face = null!;
     public Action? OnClick;
 
+    /// <summary>A press and release in one, as the keyboard gives it.</summary>
+    public void Press() => OnClick?.Invoke();
+
     public void OnPointerDown(PointerEventData eventData) => Face.Color = Face.Color.WithAlpha(0.7f);
 
     public void OnPointerUp(PointerEventData eventData)

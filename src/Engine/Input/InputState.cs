@@ -44,6 +44,15 @@ public sealed class InputState
     public bool GetKeyDownFor(object owner, Key key) => _modals.Count > 0 && ReferenceEquals(_modals[^1], owner) && _down.Contains(key);
 
     /// <summary>
+    /// Whether this frame's keys (<see cref="KeysOfFrame"/>) are <paramref name="owner"/>'s: it is the newest
+    /// modal layer, or no layer holds the keys and none let them go this frame.
+    /// </summary>
+    public bool KeysAreFor(object owner) => _modals.Count > 0 ? ReferenceEquals(_modals[^1], owner) : !_releasedThisFrame;
+
+    /// <summary>A modal layer holds the keys: a text field under it gets none of them.</summary>
+    internal bool KeysHeld => _modals.Count > 0;
+
+    /// <summary>
     /// This frame's key presses and repeats in order, each as often as it came (a held arrow key that
     /// repeated twice is listed twice); whether they are for the caller is still <see cref="GetKeyDown"/>'s or
     /// <see cref="GetKeyDownFor"/>'s to say.

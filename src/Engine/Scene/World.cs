@@ -222,15 +222,20 @@ public sealed class World
             DeltaTime = UnscaledDeltaTime * MathF.Max(0f, TimeScale);
             Time += DeltaTime;
             FrameCount++;
-            // Escape that leaves a text field is not also a step back out of the screen.
-            Input.Begin(input, backTaken: FocusedField is not null);
+            // Escape that leaves a text field is not also a step back out of the screen; a field under a
+            // dialog or an advert is not typed into.
+            Input.Begin(input, backTaken: FocusedField is not null && !Input.KeysHeld);
             Pointer.Dispatch(input.Pointer);
             if (input.PointerLost)
             {
                 Pointer.Cancel();
             }
 
-            FocusedField?.ReceiveKeys(input);
+            if (!Input.KeysHeld)
+            {
+                FocusedField?.ReceiveKeys(input);
+            }
+
             RunUpdates();
             Audio.Update(UnscaledDeltaTime, ListenerPosition);
             CommitDestroyed();

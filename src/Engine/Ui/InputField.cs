@@ -22,6 +22,7 @@ public sealed class InputField : Component, IPointerDownHandler
     private string _text = string.Empty;
     private int _caret;
     private int _anchor;
+    private long _endedByKeyFrame = -1;
 
     /// <summary>Shows the typed text.</summary>
     public Text? TextComponent { get; set; }
@@ -75,6 +76,12 @@ public sealed class InputField : Component, IPointerDownHandler
     public bool HasSelection => _caret != _anchor;
 
     public string SelectedText => _text[SelectionStart..SelectionEnd];
+
+    /// <summary>
+    /// Enter or Escape ended the editing in this frame: the keys of the frame up to that one were the
+    /// field's, those after it are the screen's.
+    /// </summary>
+    public bool EditEndedByKeyThisFrame => _endedByKeyFrame == World.FrameCount;
 
     /// <summary>World time of the last edit or caret move; the caret blinks from then, so it stays lit while the player types.</summary>
     public float CaretChangedAt { get; private set; }
@@ -297,6 +304,7 @@ public sealed class InputField : Component, IPointerDownHandler
                     break;
                 case Key.Enter:
                 case Key.Escape:
+                    _endedByKeyFrame = World.FrameCount;
                     EndEdit();
                     break;
             }

@@ -12,8 +12,6 @@ namespace Plakon;
 /// </summary>
 public sealed partial class GameController
 {
-    private static readonly Key[] SlotKeys = [Key.Digit1, Key.Digit2, Key.Digit3];
-
     private Vector2 _keyAnchor;
     private bool _keyHeld;
     private bool _keysTaken;
@@ -28,7 +26,10 @@ public sealed partial class GameController
         && gui.WindowSwitcher.SwitchWindow == WindowSwitcher.EnumWindow.GAME
         && !gui.WindowSwitcher.Windows[(int)WindowSwitcher.EnumWindow.GAME].IsMovieng;
 
-    /// <summary>One frame of keyboard play, before the timed clock.</summary>
+    /// <summary>
+    /// One frame of keyboard play, before the timed clock: every key of the frame in the order it came, so
+    /// that "1" and Enter sent within one frame lift the figure and then put it down.
+    /// </summary>
     private void ReadKeys()
     {
         if (!TakesKeys)
@@ -38,82 +39,102 @@ public sealed partial class GameController
         }
 
         var input = World.Input;
+        // Whose the frame's keys are is settled before the game's own keys change hands in it.
+        var mine = input.KeysAreFor(this);
         if (_dragFigure is null)
         {
             LetKeysGo();
-            if (Pressed(input, Key.Tab) && NextFigure(null) is { } first)
-            {
-                LiftByKey(first);
-            }
-            else if (SlotFigure(input) is { } chosen)
-            {
-                LiftByKey(chosen);
-            }
-
-            return;
         }
-
-        TakeKeys();
-        if (input.BackKeyDownFor(this))
+        else
         {
-            DropFigure();
-            LetKeysGo();
-            return;
+            TakeKeys();
         }
 
-        if (Pressed(input, Key.Tab) && NextFigure(_dragFigure) is { } next)
+        if (!mine)
         {
-            LiftByKey(next);
             return;
         }
 
-        if (SlotFigure(input) is { } other && other != _dragFigure)
-        {
-            LiftByKey(other);
-            return;
-        }
-
-        var step = Vector2.Zero;
         var keys = input.KeysOfFrame;
-        for (var i = 0; i < keys.Count; i++)
+        // A key that pauses or ends the game leaves the rest of the frame to the screen that comes in.
+        for (var i = 0; i < keys.Count && TakesKeys; i++)
         {
-            // Every key of the frame, repeats included, in order (two presses of an arrow move two cells).
-            var key = keys[i];
-            if (!Pressed(input, key))
-            {
-                continue;
-            }
+            TakeKey(keys[i], input);
+        }
+    }
 
-            step += key switch
-            {
-                Key.Left => new Vector2(-1f, 0f),
-                Key.Right => new Vector2(1f, 0f),
-                Key.Up => new Vector2(0f, -1f),
-                Key.Down => new Vector2(0f, 1f),
-                _ => Vector2.Zero,
-            };
+    /// <summary>One key of keyboard play; repeats of a held arrow come as keys of their own.</summary>
+    private void TakeKey(Key key, InputState input)
+    {
+        switch (key)
+        {
+            case Key.Escape when _dragFigure is not null:
+                DropFigure();
+                LetKeysGo();
+                break;
+            case Key.Escape when input.HasBackKey:
+                // With nothing lifted Escape is the back key, taken here in its turn among the frame's keys.
+                GuiController!.WindowSwitcher.SetSwitchWindow();
+                break;
+            case Key.Tab:
+                if (NextFigure(_dragFigure) is { } next)
+                {
+                    LiftByKey(next);
+                }
+
+                break;
+            case Key.Digit1:
+            case Key.Digit2:
+            case Key.Digit3:
+                if (FigureInSlot(key - Key.Digit1) is { } chosen && chosen != _dragFigure)
+                {
+                    LiftByKey(chosen);
+                }
+
+                break;
+            case Key.Left:
+                MoveByKey(new Vector2(-1f, 0f));
+                break;
+            case Key.Right:
+                MoveByKey(new Vector2(1f, 0f));
+                break;
+            case Key.Up:
+                MoveByKey(new Vector2(0f, -1f));
+                break;
+            case Key.Down:
+                MoveByKey(new Vector2(0f, 1f));
+                break;
+            case Key.Enter:
+            case Key.Space:
+                if (_dragFigure is not null)
+                {
+                    if (!_keyHeld)
+                    {
+                        AdoptForKeys();
+                    }
+
+                    PutDownByKey();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Moves the lifted figure one cell by <paramref name="step"/>, never off the board.</summary>
+    private void MoveByKey(Vector2 step)
+    {
+        if (_dragFigure is null)
+        {
+            return;
         }
 
-        if (step != Vector2.Zero)
+        if (!_keyHeld)
         {
-            if (!_keyHeld)
-            {
-                AdoptForKeys();
-            }
-
-            _keyAnchor = Clamp(_keyAnchor + step, _dragFigure);
-            HoldAtKeyAnchor();
+            AdoptForKeys();
         }
 
-        if (Pressed(input, Key.Enter) || Pressed(input, Key.Space))
-        {
-            if (!_keyHeld)
-            {
-                AdoptForKeys();
-            }
-
-            PutDownByKey();
-        }
+        _keyAnchor = Clamp(_keyAnchor + step, _dragFigure);
+        HoldAtKeyAnchor();
     }
 
     /// <summary>Lifts <paramref name="figure"/> to be moved by keys: where the last one held by keys was, or the board's middle.</summary>
@@ -225,20 +246,6 @@ public sealed partial class GameController
         return figures[(at + 1) % figures.Count];
     }
 
-    /// <summary>The figure in the slot whose digit went down this frame, if that slot has one.</summary>
-    private FigureController? SlotFigure(InputState input)
-    {
-        for (var slot = 0; slot < SlotKeys.Length; slot++)
-        {
-            if (Pressed(input, SlotKeys[slot]))
-            {
-                return FigureInSlot(slot);
-            }
-        }
-
-        return null;
-    }
-
     // Plain loops: keyboard play is read every frame and allocates nothing.
     private FigureController? FigureInSlot(int slot)
     {
@@ -253,8 +260,6 @@ public sealed partial class GameController
 
         return null;
     }
-
-    private bool Pressed(InputState input, Key key) => _keysTaken ? input.GetKeyDownFor(this, key) : input.GetKeyDown(key);
 
     private void TakeKeys()
     {

@@ -5,7 +5,8 @@ namespace Plakon;
 
 /// <summary>
 /// The tray: three figures in fixed slots along the bottom of the screen, at a reduced scale. When
-/// the last one has been placed, a new set is dealt and slides in from the right.
+/// the last one has been placed, a new set is dealt and slides in from the right; a figure lifted from it
+/// before it has come to rest is not carried along.
 /// </summary>
 public sealed class NewFigureController : Component
 {
@@ -220,7 +221,14 @@ public sealed class NewFigureController : Component
 
         foreach (var entry in _figures)
         {
-            entry.Value.SceneObject.LocalPosition = _dotsForFigure[entry.Key] + new Vector3(_offset, 0f, 0f);
+            // A figure lifted from the sliding set is drawn where it is held, and one let go glides home by itself.
+            var figure = entry.Value;
+            if (figure.SceneObject.Parent != FigureField || figure.IsGliding)
+            {
+                continue;
+            }
+
+            figure.SceneObject.LocalPosition = _dotsForFigure[entry.Key] + new Vector3(_offset, 0f, 0f);
         }
     }
 }

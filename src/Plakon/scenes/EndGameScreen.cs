@@ -21,6 +21,7 @@ public static class EndGameScreen
     {
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "EndGame");
         var end = screen.AddComponent<EndGameWindowController>();
+        var focus = Ui.FocusRing(world, screen, end);
         var content = Ui.Node(world, screen, "Content", 0f, 0f, screen.Size.X, screen.Size.Y);
         end.Content = content;
         end.ShiftWithoutName = ShiftWithoutName;
@@ -33,6 +34,9 @@ public static class EndGameScreen
         end.CountScores = Ui.Label(world, content, "CountScores", 0f, 150f, 900f, 170f, "0", 160f, bold: true);
         end.InputFieldName = NameField(world, content);
         end.MainMenuButton = Ui.TextButton(world, screen, "MainMenuButton", 0f, ButtonY, "Main menu", MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
+        focus.Field = end.InputFieldName;
+        focus.Buttons = [end.MainMenuButton];
+        end.KeyFocus = focus;
         return end;
     }
 

@@ -9,8 +9,10 @@ public static class RecordsScreen
     {
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Records");
         var window = screen.AddComponent<Window>();
+        var focus = Ui.FocusRing(world, screen, window);
         Ui.InkLabel(world, screen, "Title", 0f, 760f, 700f, 120f, "Records", 100f, bold: true);
         var back = Ui.IconButton(world, screen, "ReturnMainMenu", -430f, 760f, 150f, Pictures.Back);
+        focus.Buttons = [back];
         // The table's own places span about 1,200 units; a little larger, it fills the screen under the title.
         var tableBase = Ui.Node(world, screen, "TableBase", 0f, -110f);
         tableBase.LocalScale = new System.Numerics.Vector3(1.2f, 1.2f, 1f);

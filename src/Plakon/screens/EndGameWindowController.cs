@@ -7,7 +7,8 @@ namespace Plakon;
 /// <summary>
 /// The end of a game: the final score, a name field when the score has made the records table, and one
 /// button back to the main menu that files the typed name (or "no name") into the provisional record.
-/// The name is filed as typed, blanks included; the game closing while this screen is shown (the window
+/// The name field is being edited as the screen comes in, so a keyboard player types the name and
+/// presses Enter to file it and go on (<see cref="MenuFocus"/>). The name is filed as typed, blanks included; the game closing while this screen is shown (the window
 /// closed, a signal, the display lost) files it the same way. Without the name field the rest of the
 /// screen closes up around the middle.
 /// </summary>
@@ -27,6 +28,9 @@ public sealed class EndGameWindowController : Window
     public Text CountScores = null!;
     public InputField InputFieldName = null!;
     public MenuButton MainMenuButton = null!;
+
+    /// <summary>The keyboard's way round the screen: the name field, then the button.</summary>
+    public MenuFocus? KeyFocus;
 
     /// <summary>Everything above the button; moved down by <see cref="ShiftWithoutName"/> when there is no name field.</summary>
     public SceneObject? Content;
@@ -62,7 +66,18 @@ public sealed class EndGameWindowController : Window
         var records = AccountPrefs.GetGameRecord();
         var lowest = records[^1].Count;
         // A game of 0 points is no record: it makes none and asks for no name.
-        Layout(score > 0 && score >= lowest);
+        var withName = score > 0 && score >= lowest;
+        Layout(withName);
+        // A new record's name is typed at once, and Enter files it; without a record Enter goes on.
+        if (withName)
+        {
+            KeyFocus?.FocusField();
+        }
+        else
+        {
+            KeyFocus?.FocusOn(MainMenuButton);
+        }
+
         GameUtility.NewGame(false);
         if (Singleton<Ads>.Instance is { } ads)
         {

@@ -4,10 +4,15 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// Keyboard use of a menu screen: Tab and the arrow keys move a focus ring from button to button (Tab, Right
-/// and Down to the next, Shift+Tab, Left and Up to the one before, round the ends) and Enter or Space press the
-/// button in the ring. The ring appears with the first of those keys and stays with its button while the
-/// screen is away; it only reads keys while its screen is in view and at rest.
+/// Keyboard use of a screen: Tab and Shift+Tab move a focus ring through the screen's stops in their list
+/// order, round the ends; the arrow keys move it to the nearest stop that lies that way on the screen
+/// (<see cref="FocusMove"/>); Enter or Space press the button in the ring. A screen with a text field has it
+/// as its first stop: the ring on it is the field being edited (a press on the field brings the ring
+/// there), Tab, Up and Down leave it, Escape leaves it for the next stop, and Enter in it ends the editing
+/// and presses the button after it, so a name typed and entered goes on at once. The frame's keys are
+/// taken in order. The ring appears with the first focus key (or <see cref="FocusOn"/>) and stays with its
+/// stop while the screen is away; it only reads keys while its screen is in view and at rest, and no dialog
+/// holds them.
 /// </summary>
 public sealed class MenuFocus : Component
 {
@@ -16,6 +21,9 @@ public sealed class MenuFocus : Component
 
     /// <summary>The buttons in focus order.</summary>
     public MenuButton[] Buttons = [];
+
+    /// <summary>A text field, the first stop while it is shown; none on a screen of buttons alone.</summary>
+    public InputField? Field;
 
     /// <summary>The ring around a wide button and the gap inside it, drawn behind the buttons in that order.</summary>
     public Image[] WideRing = [];
@@ -26,66 +34,176 @@ public sealed class MenuFocus : Component
     /// <summary>How far the ring and then its gap stand out around the button, in canvas units.</summary>
     public static readonly float[] Margins = [17f, 8f];
 
+    // The stop in the ring: 0 the field when there is one, then the buttons; −1 for none.
     private int _focus = -1;
 
-    /// <summary>The button in the ring, none until a focus key has been pressed.</summary>
-    public MenuButton? Focused => _focus >= 0 && _focus < Buttons.Length ? Buttons[_focus] : null;
+    private int FieldStops => Field is null ? 0 : 1;
+
+    private int StopCount => FieldStops + Buttons.Length;
+
+    /// <summary>The button in the ring, none until a focus key has been pressed (and none while the ring is on the field).</summary>
+    public MenuButton? Focused => _focus >= FieldStops && _focus < StopCount ? Buttons[_focus - FieldStops] : null;
+
+    /// <summary>The ring is on the text field.</summary>
+    public bool IsOnField => Field is not null && _focus == 0;
+
+    /// <summary>Puts the ring on <paramref name="button"/>, none taking it away.</summary>
+    public void FocusOn(MenuButton? button)
+    {
+        var index = button is null ? -1 : Array.IndexOf(Buttons, button);
+        MoveTo(index < 0 ? -1 : FieldStops + index);
+    }
+
+    /// <summary>Puts the ring on the text field and starts editing it, the caret at the end.</summary>
+    public void FocusField() => MoveTo(Field is null ? -1 : 0);
 
     protected override void Start() => ShowRing();
 
     protected override void Update()
     {
-        if (Window.CurrentPosition != 0f || Window.IsMovieng || Buttons.Length == 0)
+        FollowTheField();
+        if (Window.CurrentPosition != 0f || Window.IsMovieng || StopCount == 0)
         {
             return;
         }
 
         var input = World.Input;
-        var back = input.GetKeyDown(Key.Tab) && (input.Modifiers & KeyModifiers.Shift) != 0;
-        var step = 0;
-        if (input.GetKeyDown(Key.Tab))
+        if (!input.KeysAreFor(this))
         {
-            step = back ? -1 : 1;
-        }
-        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down))
-        {
-            step = 1;
-        }
-        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up))
-        {
-            step = -1;
+            return;
         }
 
-        if (step != 0)
+        // The keys of the frame went to the field being edited up to the Enter or Escape that ended it.
+        var editing = Field is { } field && (field.IsFocused || field.EditEndedByKeyThisFrame);
+        var keys = input.KeysOfFrame;
+        var back = (input.Modifiers & KeyModifiers.Shift) != 0;
+        for (var i = 0; i < keys.Count && !Window.IsMovieng; i++)
         {
-            _focus = _focus < 0 ? (step > 0 ? 0 : Buttons.Length - 1) : (_focus + step + Buttons.Length) % Buttons.Length;
-            ShowRing();
-        }
-        else if (Focused is { } button && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
-        {
-            button.Click();
+            var key = keys[i];
+            if (editing)
+            {
+                switch (key)
+                {
+                    case Key.Enter:
+                        // The name is entered: on to the button after the field.
+                        editing = false;
+                        if (Buttons.Length > 0)
+                        {
+                            MoveTo(FieldStops);
+                            Buttons[0].Click();
+                        }
+
+                        continue;
+                    case Key.Escape:
+                        editing = false;
+                        MoveTo(Buttons.Length > 0 ? FieldStops : -1);
+                        continue;
+                    case Key.Tab or Key.Up or Key.Down:
+                        editing = false;
+                        break;
+                    default:
+                        // The field's own key (a letter, Backspace, the caret's arrows).
+                        continue;
+                }
+            }
+
+            var places = Places();
+            if (key == Key.Tab)
+            {
+                MoveTo(FocusMove.Step(places, _focus, back ? -1 : 1));
+            }
+            else if (FocusMove.Direction(key) is var direction && direction != Vector2.Zero)
+            {
+                MoveTo(FocusMove.Toward(places, _focus, direction));
+            }
+            else if (key is Key.Enter or Key.Space && Focused is { } button)
+            {
+                button.Click();
+            }
+
+            // Once the ring is on the field, the frame's later keys are taken as the field being edited takes them.
+            editing = IsOnField;
         }
     }
 
+    /// <summary>The ring follows the field: onto it when a press starts its editing, off it when a press elsewhere ends it.</summary>
+    private void FollowTheField()
+    {
+        if (Field is not { } field)
+        {
+            return;
+        }
+
+        if (field.IsFocused && !IsOnField)
+        {
+            _focus = 0;
+            ShowRing();
+        }
+        else if (!field.IsFocused && IsOnField && !field.EditEndedByKeyThisFrame)
+        {
+            _focus = -1;
+            ShowRing();
+        }
+    }
+
+    /// <summary>Moves the ring to stop <paramref name="stop"/> (−1 none); onto the field it starts editing, off it it ends.</summary>
+    private void MoveTo(int stop)
+    {
+        var wasOnField = IsOnField;
+        _focus = stop;
+        if (Field is { } field)
+        {
+            if (IsOnField && field.SceneObject.ActiveInHierarchy)
+            {
+                field.Focus();
+            }
+            else if (wasOnField && !IsOnField)
+            {
+                field.EndEdit();
+            }
+        }
+
+        ShowRing();
+    }
+
+    /// <summary>Where each stop is on the screen, none for one not shown.</summary>
+    private Vector2?[] Places()
+    {
+        var places = new Vector2?[StopCount];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var obj = Stop(i);
+            places[i] = obj.ActiveInHierarchy ? obj.ScreenPosition : null;
+        }
+
+        return places;
+    }
+
+    private SceneObject Stop(int i) => i < FieldStops ? Field!.SceneObject : Buttons[i - FieldStops].SceneObject;
+
     private void ShowRing()
     {
-        var button = Focused;
-        var size = button?.MainImageButton.SceneObject.Size ?? Vector2.Zero;
+        var stop = _focus >= 0 && _focus < StopCount ? Stop(_focus) : null;
+        var onButton = Focused is not null;
+        var size = Focused is { } button ? button.MainImageButton.SceneObject.Size : stop?.Size ?? Vector2.Zero;
         var wide = size.X > size.Y * 1.5f;
         for (var i = 0; i < Margins.Length; i++)
         {
-            WideRing[i].SceneObject.SetActive(button is not null && wide);
-            RoundRing[i].SceneObject.SetActive(button is not null && !wide);
-            if (button is null)
+            WideRing[i].SceneObject.SetActive(stop is not null && wide);
+            RoundRing[i].SceneObject.SetActive(stop is not null && !wide);
+            if (stop is null)
             {
                 continue;
             }
 
             var shape = wide ? WideRing[i] : RoundRing[i];
-            shape.SceneObject.LocalPosition = button.SceneObject.LocalPosition;
-            // A wide face stands on a lip: the ring goes round both. A round badge is a little smaller than its picture.
+            var parent = shape.SceneObject.Parent;
+            var at = parent is null ? stop.ScreenPosition : stop.ScreenPosition - parent.ScreenPosition;
+            shape.SceneObject.LocalPosition = new Vector3(at, 0f);
+            // A wide button's face stands on a lip: the ring goes round both. A round badge is a little smaller than its picture.
             var margin = 2f * Margins[i];
-            shape.SceneObject.Size = wide ? new Vector2(size.X + margin, size.Y - 8f + margin) : new Vector2(size.X * 0.94f + margin, size.X * 0.94f + margin);
+            var lip = onButton ? 8f : 0f;
+            shape.SceneObject.Size = wide ? new Vector2(size.X + margin, size.Y - lip + margin) : new Vector2(size.X * 0.94f + margin, size.X * 0.94f + margin);
         }
     }
 }

@@ -166,6 +166,122 @@ public sealed class AdvertTests
         Assert.Equal(EnumWindow.PAUSE_WINDOW, game.InView);
     }
 
+    /// <summary>
+    /// The consent question by keyboard, a key a frame (or all in one frame): the answer kept then (none: the
+    /// question is still open) and the answer in the ring before it was given.
+    /// </summary>
+    [Theory]
+    [InlineData("Enter", null, null, false)]
+    [InlineData("Space Up Down", null, "No", false)]
+    [InlineData("Tab Enter", Answer.Yes, "Yes", false)]
+    [InlineData("Tab Enter", Answer.Yes, "Yes", true)]
+    [InlineData("Tab Tab Enter", Answer.No, "No", false)]
+    [InlineData("Tab Right Space", Answer.No, "No", false)]
+    [InlineData("Tab Right Space", Answer.No, "No", true)]
+    [InlineData("Right Enter", Answer.Yes, "Yes", false)]
+    [InlineData("Left Enter", Answer.No, "No", false)]
+    [InlineData("Tab Right Left Enter", Answer.Yes, "Yes", false)]
+    [InlineData("Tab Tab Tab Enter", Answer.Yes, "Yes", false)]
+    [InlineData("Escape", Answer.No, null, false)]
+    [InlineData("Tab Escape", Answer.No, "Yes", false)]
+    public void The_consent_question_is_answered_by_keyboard_and_its_keys_reach_nothing_under_it(string keys, Answer? answer, string? ringed, bool oneFrame)
+    {
+        using var game = new GameFixture(withAds: true);
+        var overlay = Overlay(game);
+        Assert.True(overlay.IsConsentOpen);
+        Assert.Null(overlay.ConsentInRing);
+        var seen = new List<string?>();
+        var split = keys.Split(' ').Select(Enum.Parse<Key>).ToList();
+        if (oneFrame)
+        {
+            game.Host.Next.KeysPressed.AddRange(split);
+            game.Host.Step();
+        }
+        else
+        {
+            foreach (var key in split)
+            {
+                if (overlay.IsConsentOpen)
+                {
+                    seen.Add(overlay.ConsentInRing?.Name);
+                }
+
+                game.Input.Key(key);
+            }
+        }
+
+        var store = ConsentService.Get(game.World).StorePath;
+        Assert.Equal(answer is null, overlay.IsConsentOpen);
+        if (answer is { } given)
+        {
+            Assert.Equal($"GDPRConsent={(given == Answer.Yes ? 1 : 2)}\n", File.ReadAllText(store));
+            Assert.Equal(given == Answer.Yes, overlay.IsBannerShown);
+            if (!oneFrame)
+            {
+                Assert.Equal(ringed, seen[^1]);
+            }
+        }
+        else
+        {
+            Assert.False(File.Exists(store));
+            Assert.Equal(ringed, overlay.ConsentInRing?.Name);
+        }
+
+        // The menu under the dialog took none of the keys.
+        Assert.Null(game.Scene.Menu.SceneObject.GetComponent<MenuFocus>()!.Focused);
+        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_Space_close_the_interstitial_once_its_close_button_shows_in_the_ring(Key key)
+    {
+        using var game = new GameFixture(withAds: true);
+        game.Input.Click(Overlay(game).NoButton.ScreenPosition);
+        game.Ads!.GameEnded();
+        game.StartFromMenu();
+        var overlay = Overlay(game);
+        Assert.True(overlay.IsInterstitialOpen);
+        Assert.False(overlay.CloseInRing);
+        game.Input.Key(key).Key(Key.Tab).Key(key);
+        Assert.True(overlay.IsInterstitialOpen);
+        game.Host.Run(3.1f);
+        Assert.True(overlay.CloseInRing);
+
+        game.Input.Key(key);
+
+        Assert.False(overlay.IsInterstitialOpen);
+        Assert.Null(game.Game.DragFigure);
+        game.Settle();
+        Assert.Equal(EnumWindow.GAME, game.InView);
+    }
+
+    [Fact]
+    public void Letters_typed_while_an_advert_covers_the_end_screen_stay_out_of_the_name_field()
+    {
+        using var game = new GameFixture(withAds: true);
+        game.Input.Click(Overlay(game).NoButton.ScreenPosition);
+        game.EndTimedGame(45);
+        var overlay = Overlay(game);
+        var field = game.Scene.EndGame.InputFieldName;
+        Assert.True(overlay.IsInterstitialOpen);
+        Assert.True(field.IsFocused);
+        game.Input.Type("zz");
+        game.Input.Key(Key.Backspace);
+        game.Host.Run(3.1f);
+        game.Input.Key(Key.Enter);
+        Assert.False(overlay.IsInterstitialOpen);
+        Assert.Equal(string.Empty, field.Text);
+        Assert.Equal(EnumWindow.FINISH_GAME, game.InView);
+
+        game.Input.Type("Ada");
+        game.Input.Key(Key.Enter);
+        game.Settle();
+        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
+        Assert.Equal("Ada", AccountPrefs.GetGameRecord()[0].Name);
+    }
+
     /// <summary>Closes an open interstitial once its close button shows.</summary>
     private static void CloseAdvert(GameFixture game)
     {

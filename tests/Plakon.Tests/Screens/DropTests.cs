@@ -193,4 +193,70 @@ public sealed class DropTests
 
         return places;
     }
+
+    /// <summary>
+    /// The last figure of a set is put down and the next set slides in; one of it lifted before it has come
+    /// to rest, by its digit or by the pointer, is drawn where it is held in every frame of the slide, and goes
+    /// down where it was shown.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_figure_lifted_while_a_new_set_slides_in_is_drawn_where_it_is_held(bool byPointer)
+    {
+        using var game = new GameFixture();
+        game.StartFromMenu();
+        for (var slot = 0; slot < 3; slot++)
+        {
+            game.Tray.PutFigure(slot, EnumFigure.Dot);
+        }
+
+        for (var slot = 0; slot < 3; slot++)
+        {
+            game.DragFigure(slot, slot, 0);
+        }
+
+        Assert.True(game.Tray.IsSliding);
+        var figure = game.Tray.GetFigures().First(e => e.Key == 1).Value;
+        var cell = game.Game.SIZE_CELL;
+        Vector2 pointer;
+        if (byPointer)
+        {
+            pointer = game.PointerFor(figure, 6, 7);
+            game.Input.MoveTo(game.SlotPoint(1)).Press().MoveTo(pointer);
+        }
+        else
+        {
+            game.Input.Key(Key.Digit2);
+            var anchor = game.Game.KeyAnchor!.Value;
+            pointer = game.PointerFor(figure, (int)anchor.X, (int)anchor.Y);
+        }
+
+        Assert.Same(figure, game.Game.DragFigure);
+        var held = new Vector3(pointer.X, pointer.Y + 2f * cell, 0f);
+        var slidFrames = 0;
+        for (; game.Tray.IsSliding; slidFrames++)
+        {
+            Assert.True(slidFrames < 120, "the slide ends");
+            Assert.Equal(held, figure.SceneObject.LocalPosition);
+            game.Host.Step();
+        }
+
+        Assert.True(slidFrames > 5, $"only {slidFrames} frames of the slide were looked at");
+        Assert.Equal(held, figure.SceneObject.LocalPosition);
+        var others = game.Tray.GetFigures().Where(e => e.Value != figure).ToList();
+        Assert.All(others, e => Assert.Equal(game.Tray.SlotPositions[e.Key], e.Value.SceneObject.LocalPosition));
+        var filledBefore = game.FilledCount();
+        if (byPointer)
+        {
+            game.Input.Release();
+        }
+        else
+        {
+            game.Input.Key(Key.Enter);
+        }
+
+        Assert.Null(game.Game.DragFigure);
+        Assert.Equal(filledBefore + figure.GetPositionsFigure().Count, game.FilledCount());
+    }
 }

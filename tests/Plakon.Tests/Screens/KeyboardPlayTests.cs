@@ -58,6 +58,53 @@ public sealed class KeyboardPlayTests
         Assert.Equal(new Vector2(7, 4), game.Game.KeyAnchor);
     }
 
+    /// <summary>
+    /// Keys that all come in one frame, from a tray of three one-cell figures and nothing lifted: the cells
+    /// filled then ("x,y" each, in any order), the slot still lifted (0 for none) and whether the game paused.
+    /// </summary>
+    [Theory]
+    [InlineData("Digit1 Enter", "4,4", 0, false)]
+    [InlineData("Digit1 Right Right Enter", "6,4", 0, false)]
+    [InlineData("Tab Down Space", "4,5", 0, false)]
+    [InlineData("Digit1 Escape", "", 0, false)]
+    [InlineData("Digit1 Enter Digit2 Left Enter", "4,4 3,4", 0, false)]
+    [InlineData("Digit1 Enter Digit2 Enter Digit3 Up", "4,4", 3, false)]
+    [InlineData("Digit1 Digit2 Up Enter", "4,3", 0, false)]
+    [InlineData("Digit1 Left Left Left Left Left Left Right Enter", "1,4", 0, false)]
+    [InlineData("Digit2 Tab Enter Tab", "4,4", 1, false)]
+    [InlineData("Escape Digit1", "", 0, true)]
+    [InlineData("Digit1 Escape Escape", "", 0, true)]
+    [InlineData("Digit1 Enter Escape", "4,4", 0, true)]
+    public void Every_key_of_a_frame_is_taken_in_the_order_it_came(string keys, string filled, int liftedSlot, bool paused)
+    {
+        using var game = Start(EnumFigure.Dot, EnumFigure.Dot, EnumFigure.Dot);
+        var slots = Enumerable.Range(0, 3).Select(slot => InSlot(game, slot)).ToArray();
+        game.Host.Next.KeysPressed.AddRange(keys.Split(' ').Select(Enum.Parse<Key>));
+        game.Host.Next.BackPressed = keys.Contains("Escape", StringComparison.Ordinal);
+        game.Host.Step();
+        game.Settle();
+
+        var cells = filled.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(c => c.Split(',').Select(int.Parse).ToArray()).ToList();
+        Assert.All(cells, c => Assert.False(game.Game.GameCells![c[0]][c[1]].IsClear()));
+        Assert.Equal(cells.Count, game.FilledCount());
+        Assert.Same(liftedSlot == 0 ? null : slots[liftedSlot - 1], game.Game.DragFigure);
+        Assert.Equal(paused, game.Game.IsPauseGame);
+        Assert.Equal(paused ? EnumWindow.PAUSE_WINDOW : EnumWindow.GAME, game.InView);
+    }
+
+    [Fact]
+    public void The_frame_after_a_drop_by_the_pointer_takes_its_keys()
+    {
+        using var game = Start(EnumFigure.Dot, EnumFigure.Dot);
+        var figure = InSlot(game, 0);
+        game.Input.Drag(game.SlotPoint(0), game.PointerFor(figure, 1, 1), steps: 4);
+        Assert.False(game.Game.GameCells![1][1].IsClear());
+        game.Host.Next.KeysPressed.AddRange([Key.Digit2, Key.Enter]);
+        game.Host.Step();
+        Assert.False(game.Game.GameCells![4][4].IsClear());
+        Assert.Equal(2, game.FilledCount());
+    }
+
     /// <summary>Each figure is lifted with its cells about the middle of the board and kept on it when moved.</summary>
     [Theory]
     [InlineData(EnumFigure.Dot5X1, 4, 4)]
