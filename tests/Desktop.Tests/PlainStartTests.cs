@@ -20,6 +20,7 @@ public sealed class PlainStartTests
     [InlineData(800, 600, 0, 0, 286, 510, false, "Window opens at 286x510 at 257,45 (first start")]
     [InlineData(2560, 1440, 0, 0, 688, 1224, false, "Window opens at 688x1224 at 936,108 (first start")]
     [InlineData(1920, 1080, 900, 480, 900, 480, false, "Window opens at 900x480 at 40,30 (as it was left, from window.prefs)")]
+    [InlineData(1920, 1080, 900, 400, 900, 480, false, "Window opens at 900x480 at 40,30 (left at 900x400, enlarged: the smallest window allowed is 270x480, from window.prefs)")]
     [InlineData(1280, 800, 700, 520, 700, 520, false, "Window opens at 700x520 at 40,30 (as it was left")]
     [InlineData(1920, 1080, 0, 0, 516, 918, true, "Window opens at 516x918")]
     [InlineData(800, 600, 0, 0, 286, 510, true, "Window opens at 286x510")]

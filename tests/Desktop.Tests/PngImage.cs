@@ -30,9 +30,6 @@ public sealed class PngImage
         }
     }
 
-    /// <summary>Whether <paramref name="other"/> has the same size and every pixel the same.</summary>
-    public bool SamePixels(PngImage other) => Width == other.Width && Height == other.Height && _rgba.AsSpan().SequenceEqual(other._rgba);
-
     public static PngImage Load(string path) => Read(File.ReadAllBytes(path));
 
     /// <summary>An image from RGBA bytes, row by row from the top (a window grabbed from the X server).</summary>

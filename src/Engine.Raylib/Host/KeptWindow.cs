@@ -30,7 +30,7 @@ internal static class KeptWindow
         if (kept is { } k)
         {
             placement = WindowPlacement.Restore(k, areas, minWidth, minHeight);
-            why = $"as it was left, from {WindowSettingsFile.FileName}";
+            why = $"{WindowPlacement.HowRestored(k, placement, minWidth, minHeight)}, from {WindowSettingsFile.FileName}";
         }
         else
         {
