@@ -69,6 +69,14 @@ public sealed class DesktopRun : IDisposable
         Launch(BuiltProgram(), display, null, dataDirectory, arguments);
 
     /// <summary>
+    /// Starts the program with no arguments at all, as a player starts it from the desktop: its data, log
+    /// and lock folders come from <paramref name="environment"/> (XDG_DATA_HOME and its kin), and
+    /// <paramref name="dataDirectory"/>, the game's folder under them, is left in place afterwards.
+    /// </summary>
+    public static DesktopRun StartBare(string display, string dataDirectory, IReadOnlyDictionary<string, string> environment) =>
+        Launch(BuiltProgram(), display, environment, dataDirectory, [], bare: true);
+
+    /// <summary>
     /// Starts <paramref name="program"/> itself (an installed launcher) rather than the built program under
     /// dotnet; an environment value of none removes that variable.
     /// </summary>
@@ -93,7 +101,7 @@ public sealed class DesktopRun : IDisposable
         return start;
     }
 
-    private static DesktopRun Launch(ProcessStartInfo start, string? display, IReadOnlyDictionary<string, string>? environment, string? playerData, string[] arguments)
+    private static DesktopRun Launch(ProcessStartInfo start, string? display, IReadOnlyDictionary<string, string>? environment, string? playerData, string[] arguments, bool bare = false)
     {
         var data = playerData ?? Path.Combine(Path.GetTempPath(), "plakon-desktop-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -101,9 +109,13 @@ public sealed class DesktopRun : IDisposable
         start.RedirectStandardError = true;
         start.RedirectStandardInput = true;
         start.UseShellExecute = false;
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(data);
-        if (!arguments.Contains("--scene"))
+        if (!bare)
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(data);
+        }
+
+        if (!bare && !arguments.Contains("--scene"))
         {
             start.ArgumentList.Add("--scene");
             start.ArgumentList.Add("Demo");

@@ -40,4 +40,19 @@ public sealed class WindowPlacementTests
         var placement = WindowPlacement.Restore(kept, monitors, MinWidth, MinHeight);
         Assert.True(expected == placement, $"{why}: {placement}");
     }
+
+    [Theory]
+    [InlineData(100, 50, 500, 900, 100, 50, 500, 900, "as it was left")]
+    [InlineData(40, 30, 900, 400, 40, 30, 900, 480, "left at 900x400, enlarged: the smallest window allowed is 270x480")]
+    [InlineData(0, 0, 3000, 2000, 0, 0, 1920, 1080, "left at 3000x2000, shrunk to fit the screen")]
+    [InlineData(0, 0, 100, 2000, 0, 0, 270, 1080, "left at 100x2000, enlarged where the smallest window allowed is 270x480 and shrunk to fit the screen")]
+    [InlineData(1600, 500, 500, 900, 1420, 180, 500, 900, "left at 1600,500, moved to show whole on a screen")]
+    public void The_log_tells_how_a_kept_window_opens(int keptX, int keptY, int keptWidth, int keptHeight, int x, int y, int width, int height, string expected)
+    {
+        ScreenArea[] monitors = [new(0, 0, 1920, 1080), new(1920, 0, 1080, 1920)];
+        var kept = new WindowPlacement(keptX, keptY, keptWidth, keptHeight, false);
+        var placement = WindowPlacement.Restore(kept, monitors, MinWidth, MinHeight);
+        Assert.Equal(new WindowPlacement(x, y, width, height, false), placement);
+        Assert.Equal(expected, WindowPlacement.HowRestored(kept, placement, MinWidth, MinHeight));
+    }
 }

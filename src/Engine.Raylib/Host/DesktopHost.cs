@@ -25,6 +25,9 @@ public sealed class DesktopHost
     private const int MinWidth = 270;
     private const int MinHeight = 480;
 
+    /// <summary>How long a just-opened window may take to get the size it was given before its first frame.</summary>
+    internal static readonly TimeSpan SizePatience = TimeSpan.FromSeconds(1);
+
     private readonly HostOptions _options;
 
     public DesktopHost(HostOptions options) => _options = options;
@@ -63,13 +66,20 @@ public sealed class DesktopHost
         var dpi = Raylib.GetWindowScaleDPI();
         var density = MathF.Max(1f, MathF.Max(dpi.X, dpi.Y));
         var (minWidth, minHeight) = ((int)(MinWidth * density), (int)(MinHeight * density));
+        RealWindowSize.Install();
         if (options.WindowSettingsPath is { } kept)
         {
             (minWidth, minHeight) = KeptWindow.Open(kept, minWidth, minHeight);
         }
-        else if (density > 1.01f)
+        else
         {
-            Raylib.SetWindowSize((int)(options.Width * density), (int)(options.Height * density));
+            var (width, height) = density > 1.01f ? ((int)(options.Width * density), (int)(options.Height * density)) : (options.Width, options.Height);
+            if (density > 1.01f)
+            {
+                Raylib.SetWindowSize(width, height);
+            }
+
+            RealWindowSize.Settle(width, height, SizePatience);
         }
 
         Raylib.SetWindowMinSize(minWidth, minHeight);
@@ -174,12 +184,19 @@ public sealed class DesktopHost
                 break;
             }
 
+            // The picture is drawn for the size the window really has, whether or not raylib has heard of it yet.
+            if (RealWindowSize.CatchUp())
+            {
+                redraw.Invalidate();
+            }
+
             input.Clear();
             reader.Read(input, CurrentLetterbox(world));
             pointerLoss.Read(input);
             if (reader.ToggleFullscreen)
             {
                 KeptWindow.ToggleFullscreen();
+                RealWindowSize.Watch();
                 redraw.Invalidate();
                 Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Borderless fullscreen on" : "Borderless fullscreen off");
             }
@@ -196,7 +213,13 @@ public sealed class DesktopHost
             var last = (_options.FrameLimit > 0 && frames >= _options.FrameLimit)
                 || (_options.TimeLimit > 0 && clock.Elapsed.TotalSeconds >= _options.TimeLimit);
             var screenshot = last ? _options.ScreenshotPath : null;
-            if (WindowRefresh.Take() || Raylib.IsWindowResized() || (!refreshHeard && frames % RedrawWithoutRefresh == 0))
+            if (Raylib.IsWindowResized())
+            {
+                RealWindowSize.Watch();
+                redraw.Invalidate();
+            }
+
+            if (WindowRefresh.Take() || (!refreshHeard && frames % RedrawWithoutRefresh == 0))
             {
                 redraw.Invalidate();
             }

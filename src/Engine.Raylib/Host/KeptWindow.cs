@@ -30,7 +30,7 @@ internal static class KeptWindow
         if (kept is { } k)
         {
             placement = WindowPlacement.Restore(k, areas, minWidth, minHeight);
-            why = $"as it was left, from {WindowSettingsFile.FileName}";
+            why = $"{WindowPlacement.HowRestored(k, placement, minWidth, minHeight)}, from {WindowSettingsFile.FileName}";
         }
         else
         {
@@ -43,11 +43,19 @@ internal static class KeptWindow
         Raylib.SetWindowPosition(placement.X, placement.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.PollInputEvents();
+        // The first frame is drawn for the size the window has, not for the one it had when it was made.
+        var (width, height) = RealWindowSize.Settle(placement.Width, placement.Height, DesktopHost.SizePatience);
+        if ((width, height) != (placement.Width, placement.Height))
+        {
+            why += string.Create(CultureInfo.InvariantCulture, $"; {placement.Width}x{placement.Height} was asked for, the window system gave {width}x{height}");
+        }
+
         _windowed = placement with { Fullscreen = false };
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window opens at {placement.Width}x{placement.Height} at {placement.X},{placement.Y} ({why})"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Window opens at {width}x{height} at {placement.X},{placement.Y} ({why})"));
         if (placement.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
+            RealWindowSize.Watch();
             Log.Info("Borderless fullscreen on (as it was left)");
         }
 

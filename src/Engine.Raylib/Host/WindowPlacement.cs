@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Plakon.Backend;
 
 /// <summary>A rectangle of the desktop in screen pixels: a monitor's work area (without panels and docks).</summary>
@@ -56,6 +58,35 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         }
 
         return Centred(workAreas[0], width, height, kept.Fullscreen);
+    }
+
+    /// <summary>
+    /// What became of a kept window on today's screens, for the log: "as it was left", or how its size or
+    /// place had to change (below the smallest window allowed, larger than the screen, off the screen).
+    /// </summary>
+    public static string HowRestored(WindowPlacement kept, WindowPlacement placement, int minWidth, int minHeight)
+    {
+        var changes = new List<string>();
+        if ((placement.Width, placement.Height) != (kept.Width, kept.Height))
+        {
+            var enlarged = placement.Width > kept.Width || placement.Height > kept.Height;
+            var shrunk = placement.Width < kept.Width || placement.Height < kept.Height;
+            var smallest = string.Create(CultureInfo.InvariantCulture, $"the smallest window allowed is {minWidth}x{minHeight}");
+            var how = (enlarged, shrunk) switch
+            {
+                (true, false) => $"enlarged: {smallest}",
+                (false, true) => "shrunk to fit the screen",
+                _ => $"enlarged where {smallest} and shrunk to fit the screen",
+            };
+            changes.Add(string.Create(CultureInfo.InvariantCulture, $"left at {kept.Width}x{kept.Height}, {how}"));
+        }
+
+        if ((placement.X, placement.Y) != (kept.X, kept.Y))
+        {
+            changes.Add(string.Create(CultureInfo.InvariantCulture, $"left at {kept.X},{kept.Y}, moved to show whole on a screen"));
+        }
+
+        return changes.Count == 0 ? "as it was left" : string.Join("; ", changes);
     }
 
     private static WindowPlacement Centred(ScreenArea work, int width, int height, bool fullscreen)

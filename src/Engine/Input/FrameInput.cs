@@ -26,6 +26,9 @@ public sealed class FrameInput
     /// </summary>
     public bool PointerLost { get; set; }
 
+    /// <summary>The window went to the background this frame: it lost the focus or was minimised.</summary>
+    public bool WindowLeftFront { get; set; }
+
     /// <summary>
     /// The platform's clipboard, when the host has one. The world keeps the last one it was handed;
     /// until then it uses a clipboard of its own.
@@ -41,6 +44,7 @@ public sealed class FrameInput
         Modifiers = KeyModifiers.None;
         BackPressed = false;
         PointerLost = false;
+        WindowLeftFront = false;
         Clipboard = null;
     }
 }

@@ -59,6 +59,9 @@ public sealed class InputState
     /// </summary>
     public IReadOnlyList<Key> KeysOfFrame => _pressed;
 
+    /// <summary>The window went to the background this frame (lost the focus or was minimised); no modal layer takes this.</summary>
+    public bool WindowLeftFront { get; private set; }
+
     /// <summary>Modifier keys held with this frame's key presses.</summary>
     public KeyModifiers Modifiers { get; private set; }
 
@@ -78,6 +81,7 @@ public sealed class InputState
         }
 
         Modifiers = input.Modifiers;
+        WindowLeftFront = input.WindowLeftFront;
         if (input.Clipboard is { } clipboard)
         {
             Clipboard = clipboard;

@@ -60,11 +60,11 @@ public sealed class Ads : Singleton<Ads>
         _gdpr.ShowConsentDialog(World, new CustomGDPRCallback());
     }
 
-    /// <summary>Whether a screen of the game scene is sliding (asked only while an interstitial waits).</summary>
+    /// <summary>Whether a screen of the game scene is sliding or yet to land (asked only while an interstitial waits).</summary>
     private bool ScreensMoving()
     {
         var switcher = World.FindComponent<WindowSwitcher>();
-        return switcher?.Windows is { } windows && windows.Any(w => w is not null && !w.IsDestroyed && w.IsMovieng);
+        return switcher?.Windows is { } windows && windows.Any(w => w is not null && !w.IsDestroyed && !w.IsLanded);
     }
 
     /// <summary>The consent gate: true once an answer of either kind is stored.</summary>

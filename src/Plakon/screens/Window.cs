@@ -32,9 +32,15 @@ public class Window : Component
     /// Whether the screen still slides: it is one unit or more from its target, or (sliding toward larger x)
     /// not yet slower than 5 units a second. The velocity is compared signed, so a screen sliding toward
     /// smaller x is at rest at the first frame that finds it within one unit. Reading it changes nothing: the
-    /// screen's own frame puts it exactly onto its target in the step that brings it to rest.
+    /// screen's own next frame puts it exactly onto its target.
     /// </summary>
     public bool IsMovieng => VelocityWindow >= 5f || MathF.Abs(CurrentPosition - NewPositionWindow) >= 1f;
+
+    /// <summary>
+    /// Whether the screen lies exactly on its target with no speed left. A screen that the stopping rule has
+    /// just found at rest still has this one frame to go.
+    /// </summary>
+    public bool IsLanded => VelocityWindow == 0f && CurrentPosition == NewPositionWindow;
 
     /// <summary>The velocity of the slide, canvas units per second.</summary>
     public float Velocity => VelocityWindow;
@@ -53,20 +59,26 @@ public class Window : Component
 
     public void SetPosition(Vector3 position) => SceneObject.LocalPosition = position;
 
-    /// <summary>A damped step toward the target while the screen slides; once at rest it lies exactly on its target, with no speed left.</summary>
+    /// <summary>
+    /// One frame of the slide. A screen that the stopping rule finds at rest is put exactly onto its target,
+    /// with no speed left, and goes no further; otherwise it takes a damped step. The rule is read before the
+    /// step, so the step that brings a screen within range is drawn, and the snap comes on the next frame.
+    /// </summary>
     protected override void Update()
     {
-        if (IsMovieng)
+        if (!IsMovieng)
         {
-            var p = SceneObject.LocalPosition;
-            var x = Smooth.Damp(p.X, NewPositionWindow, ref VelocityWindow, SmoothTime, float.PositiveInfinity, DeltaTime);
-            SceneObject.LocalPosition = new Vector3(x, p.Y, p.Z);
+            if (VelocityWindow != 0f || CurrentPosition != NewPositionWindow)
+            {
+                VelocityWindow = 0f;
+                CurrentPosition = NewPositionWindow;
+            }
+
+            return;
         }
 
-        if (!IsMovieng && (VelocityWindow != 0f || CurrentPosition != NewPositionWindow))
-        {
-            VelocityWindow = 0f;
-            CurrentPosition = NewPositionWindow;
-        }
+        var p = SceneObject.LocalPosition;
+        var x = Smooth.Damp(p.X, NewPositionWindow, ref VelocityWindow, SmoothTime, float.PositiveInfinity, DeltaTime);
+        SceneObject.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 }

@@ -151,6 +151,27 @@ public sealed class WindowSwitcher : Component
         {
             SetSwitchWindow();
         }
+
+        if (World.Input.WindowLeftFront)
+        {
+            PauseInBackground();
+        }
+    }
+
+    /// <summary>
+    /// The window went to the background (another window took the focus, or it was minimised): a timed game
+    /// on the game screen pauses as its pause button does, so a player who switches away loses no time. A
+    /// classic game has no clock to lose and stays as it is.
+    /// </summary>
+    private void PauseInBackground()
+    {
+        if (SwitchWindow != EnumWindow.GAME || !GameController.IsTimeGame || GameController.IsPauseGame)
+        {
+            return;
+        }
+
+        Log.Info("The timed game pauses: the window went to the background");
+        PauseGame();
     }
 
     private static void Place(Window window, float x)

@@ -140,9 +140,10 @@ public sealed class AdvertTests
         game.Input.Click(overlay.CloseButton.ScreenPosition);
         Assert.False(overlay.IsInterstitialOpen);
 
-        game.Host.Run(7.5f);
+        // The clock ran while the game screen slid in (half a second) and runs on from there.
+        game.Host.Run(7.4f);
         Assert.Equal(EnumWindow.GAME, game.InView);
-        game.Host.Run(0.6f);
+        game.Host.Run(0.7f);
         Assert.Equal(EnumWindow.FINISH_GAME, game.InView);
     }
 

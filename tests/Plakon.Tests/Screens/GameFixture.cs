@@ -75,10 +75,10 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
-    /// <summary>Runs frames until no screen slides any more (a second at most).</summary>
+    /// <summary>Runs frames until no screen slides any more and each lies on its target (a second at most).</summary>
     public GameFixture Settle()
     {
-        for (var i = 0; i < 60 && Switcher.Windows.Any(w => w.IsMovieng); i++)
+        for (var i = 0; i < 60 && Switcher.Windows.Any(w => !w.IsLanded); i++)
         {
             Host.Step();
         }

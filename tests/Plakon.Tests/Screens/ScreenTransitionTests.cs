@@ -198,4 +198,31 @@ public sealed class ScreenTransitionTests
             Assert.Equal((0f, 0f), (window.CurrentPosition, window.Velocity));
         }
     }
+    /// <summary>
+    /// The last frames of a screen sliding into view, one position per frame. From the right (speed toward
+    /// smaller x) it rests at the first frame that finds it within one unit; from the left only once it is
+    /// also slower than 5 units a second. Either way the step that brings it within range is shown, and the
+    /// next frame puts it onto 0.
+    /// </summary>
+    [Theory]
+    [InlineData(Trigger.ClassicButton, EnumWindow.GAME, new[] { 2.4335f, 1.8062f, 1.3391f, 0.9917f, 0f })]
+    [InlineData(Trigger.RecordButton, EnumWindow.SCORES, new[] { -0.5422f, -0.4003f, -0.2953f, -0.2177f, 0f })]
+    public void A_screen_sliding_in_shows_every_step_the_stopping_rule_allows_then_lands_on_the_next_frame(Trigger trigger, EnumWindow incoming, float[] lastPositions)
+    {
+        using var game = new GameFixture();
+        Pull(game, trigger);
+        var window = game.Screen(incoming);
+        var positions = new List<float> { window.CurrentPosition };
+        for (var i = 0; i < 120 && (window.CurrentPosition != 0f || window.Velocity != 0f); i++)
+        {
+            game.Host.Step();
+            positions.Add(window.CurrentPosition);
+        }
+
+        var tail = positions.TakeLast(lastPositions.Length).Select(p => MathF.Round(p, 4)).ToArray();
+        Assert.Equal(lastPositions, tail);
+        Assert.Equal((0f, 0f, false), (window.CurrentPosition, window.Velocity, window.IsMovieng));
+        game.Host.Step();
+        Assert.Equal(0f, window.CurrentPosition);
+    }
 }
