@@ -47,7 +47,7 @@ public sealed class Ads : Singleton<Ads>
     {
         base.Awake();
         SceneObject.KeepAcrossLoads();
-        HouseAdverts.Provide(AdvertContent.Get(World));
+        HouseAdverts.Provide(AdvertContent.Get(World), World);
         AdService.Get(World).IsScreenMoving = ScreensMoving;
     }
 

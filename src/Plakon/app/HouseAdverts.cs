@@ -18,8 +18,11 @@ public static class HouseAdverts
         new("Clear two at once", "Fill a row and a column\nwith one figure.", DefaultColor.LIGHT_COLOR_1),
     ];
 
-    public static void Provide(AdvertContent content)
+    /// <summary>Fills the adverts and their looks, and tells them of every change of a setting of <paramref name="world"/> (the dark theme).</summary>
+    public static void Provide(AdvertContent content, World world)
     {
+        var settings = Settings.Of(world);
+        settings.Theme.Changed += _ => content.NotifyChanged();
         if (content.Adverts.Count == 0)
         {
             content.Adverts.AddRange(All);

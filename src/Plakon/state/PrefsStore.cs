@@ -75,6 +75,9 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>Values looked up so far, by any getter: a game at rest looks up none, frame after frame.</summary>
+    internal long Lookups { get; private set; }
+
     /// <summary>Files written so far by this store's saves.</summary>
     public int FilesWritten => _writer.Completed;
 
@@ -263,6 +266,7 @@ public sealed class PrefsStore
     private bool TryGet(string key, out PrefsEntry entry)
     {
         EnsureLoaded();
+        Lookups++;
         return _entries.TryGetValue(key, out entry) && entry.HasValue;
     }
 
