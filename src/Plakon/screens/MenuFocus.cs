@@ -6,8 +6,9 @@ namespace Plakon;
 /// <summary>
 /// Keyboard use of a menu screen: Tab and the arrow keys move a focus ring from button to button (Tab, Right
 /// and Down to the next, Shift+Tab, Left and Up to the one before, round the ends) and Enter or Space press the
-/// button in the ring. The ring appears with the first of those keys and stays with its button while the
-/// screen is away; it only reads keys while its screen is in view and at rest.
+/// button in the ring. Right to left, where the buttons of a row stand the other way round, Left goes to the
+/// next and Right to the one before. The ring appears with the first of those keys and stays with its button
+/// while the screen is away; it only reads keys while its screen is in view and at rest.
 /// </summary>
 public sealed class MenuFocus : Component
 {
@@ -47,11 +48,11 @@ public sealed class MenuFocus : Component
         {
             step = back ? -1 : 1;
         }
-        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down))
+        else if (input.GetKeyDown(Words.RightToLeft ? Key.Left : Key.Right) || input.GetKeyDown(Key.Down))
         {
             step = 1;
         }
-        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up))
+        else if (input.GetKeyDown(Words.RightToLeft ? Key.Right : Key.Left) || input.GetKeyDown(Key.Up))
         {
             step = -1;
         }

@@ -119,6 +119,28 @@ public sealed class LanguageScreensTests
     }
 
     [Theory]
+    [InlineData("en", Key.Right, Key.Left)]
+    [InlineData("de", Key.Right, Key.Left)]
+    [InlineData("ar", Key.Left, Key.Right)]
+    [InlineData("he", Key.Left, Key.Right)]
+    public void The_arrow_keys_move_the_focus_the_way_the_buttons_row_reads(string language, Key toward, Key back)
+    {
+        using var _ = new InLanguage(language);
+        using var game = new GameFixture();
+        var menu = game.Scene.Menu;
+        var focus = game.Scene.Menu.SceneObject.GetComponent<MenuFocus>()!;
+        game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab);
+        Assert.Same(menu.NoSoundButton, focus.Focused);
+
+        // The next button of the row stands beside the sound button, on the side the row reads toward.
+        game.Input.Key(toward);
+        Assert.Same(menu.ChangeColorButton, focus.Focused);
+        Assert.True((menu.ChangeColorButton.SceneObject.LocalPosition.X - menu.NoSoundButton.SceneObject.LocalPosition.X) * (toward == Key.Right ? 1f : -1f) > 0f);
+        game.Input.Key(back);
+        Assert.Same(menu.NoSoundButton, focus.Focused);
+    }
+
+    [Theory]
     [InlineData("ar", null, "٢٥", "-٢٥-", "١")]
     [InlineData("ar", '0', "25", "-25-", "1")]
     [InlineData("he", null, "25", "-25-", "1")]
