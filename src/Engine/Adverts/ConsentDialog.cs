@@ -6,8 +6,6 @@ namespace Plakon.Engine.Adverts;
 /// </summary>
 internal sealed class ConsentDialog : Component
 {
-    public static string Question => AdvertWords.English.ConsentQuestion;
-
     private AdvertOverlay _overlay = null!;
     private AdvertContent _content = null!;
     private ConsentCallback? _callback;
