@@ -42,8 +42,9 @@ public sealed class GameScene
     {
         var root = world.CreateObject("Canvas");
         var canvas = root.AddComponent<Canvas>();
-        // The theme is taken before anything is built, so every screen starts in it.
+        // The theme and the language are taken before anything is built, so every screen starts in them.
         Theme.Load();
+        Words.EnsureLoaded(world.Resources);
         canvas.Background = ColorUtility.IsDark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
         root.Size = Canvas.DefaultReferenceSize;
         var screens = world.CreateObject("Screens", root);

@@ -53,7 +53,7 @@ public sealed class MenuController : Window
         NoSoundButton.MainImageButton.Sprite = SpriteSound[sound ? 1 : 0];
         ChangeColorButton.MainImageButton.Sprite = SpriteColor[dark ? 1 : 0];
         PreviewButton.MainImageButton.Sprite = SpritePreview[AccountPrefs.GetPreview() ? 1 : 0];
-        Scores.Content = best.ToString(CultureInfo.InvariantCulture);
+        Scores.Content = Words.Number(best);
         if (best == 0)
         {
             ImageCup.SceneObject.SetActive(false);
@@ -70,7 +70,7 @@ public sealed class MenuController : Window
         var best = AccountPrefs.GetGameRecord()[0].Count;
         ImageCup.SceneObject.SetActive(best != 0);
         Scores.SceneObject.SetActive(best != 0);
-        Scores.Content = best.ToString(CultureInfo.InvariantCulture);
+        Scores.Content = Words.Number(best);
     }
 
     protected override void Awake()
