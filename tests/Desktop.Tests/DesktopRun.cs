@@ -141,6 +141,13 @@ public sealed class DesktopRun : IDisposable
             start.Environment["DISPLAY"] = display;
         }
 
+        // The game speaks the language of its environment: English, whatever the machine running the tests asks for, unless a test asks for another.
+        foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES" })
+        {
+            start.Environment.Remove(name);
+        }
+
+        start.Environment["LANG"] = "C.UTF-8";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;

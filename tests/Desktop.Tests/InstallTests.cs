@@ -116,6 +116,56 @@ public sealed class InstallTests
         }
     }
 
+    /// <summary>The desktop entry and the metainfo speak every language the game ships, and the desktop's validators accept them.</summary>
+    [DesktopValidatorsFact]
+    public void The_desktop_entry_and_metainfo_carry_every_language_of_the_game()
+    {
+        var root = DesktopProgram.RepositoryRoot();
+        var languages = Directory.EnumerateFiles(Path.Combine(root, "src", "Plakon", "Resources", "Languages"), "*.po")
+            .Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(15, languages.Count);
+
+        var folder = Directory.CreateTempSubdirectory("plakon-entry-").FullName;
+        try
+        {
+            var entry = Path.Combine(folder, Id + ".desktop");
+            var text = File.ReadAllText(Path.Combine(root, "tools", "install", Id + ".desktop.in")).Replace("@BINDIR@", "/usr/bin", StringComparison.Ordinal);
+            File.WriteAllText(entry, text);
+            var lines = text.Split('\n');
+            foreach (var language in languages)
+            {
+                foreach (var key in new[] { "GenericName", "Comment", "Keywords" })
+                {
+                    var english = lines.Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..];
+                    var line = lines.SingleOrDefault(l => l.StartsWith($"{key}[{language}]=", StringComparison.Ordinal));
+                    Assert.True(line is not null, $"{key}[{language}]");
+                    Assert.NotEqual(english, line![(key.Length + language.Length + 3)..]);
+                }
+            }
+
+            Run("desktop-file-validate", entry);
+
+            var metainfo = Path.Combine(root, "tools", "install", Id + ".metainfo.xml");
+            var document = System.Xml.Linq.XDocument.Load(metainfo);
+            var component = document.Root!;
+            System.Xml.Linq.XName lang = System.Xml.Linq.XNamespace.Xml + "lang";
+            var items = component.Element("description")!.Element("ul")!.Elements("li").Count(e => e.Attribute(lang) is null);
+            foreach (var language in languages)
+            {
+                Assert.Single(component.Elements("summary"), e => (string?)e.Attribute(lang) == language);
+                Assert.Single(component.Element("description")!.Elements("p"), e => (string?)e.Attribute(lang) == language);
+                Assert.Equal(items, component.Element("description")!.Element("ul")!.Elements("li").Count(e => (string?)e.Attribute(lang) == language));
+                Assert.Contains(component.Element("languages")!.Elements("lang"), e => e.Value == language);
+            }
+
+            Run("appstreamcli", "validate", "--no-net", metainfo);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private void PlayInstalled(string launcher)
     {
         // A PATH with only what the game calls itself (fontconfig's fc-match): no dotnet on it.
@@ -179,5 +229,17 @@ public sealed class InstallTests
         _output.WriteLine($"{program} {string.Join(' ', arguments)}: exit {process.ExitCode}\n{output.Result}{error.Result}");
         Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed ({process.ExitCode}):\n{output.Result}{error.Result}");
         return output.Result;
+    }
+}
+
+/// <summary>A test with the desktop's validators; skipped with the reason where they are not installed, never under CI.</summary>
+public sealed class DesktopValidatorsFactAttribute : FactAttribute
+{
+    public DesktopValidatorsFactAttribute()
+    {
+        if (!HostTools.InCi && (HostTools.Find("desktop-file-validate") is null || HostTools.Find("appstreamcli") is null))
+        {
+            Skip = "Skipped: desktop-file-validate and appstreamcli are not installed (apt-get install desktop-file-utils appstream, or run .ci/run).";
+        }
     }
 }

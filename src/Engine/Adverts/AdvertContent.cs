@@ -9,6 +9,29 @@ public sealed record HouseAdvert(string Title, string Line, Color Accent)
     public Func<bool>? AlreadyUsed { get; init; }
 }
 
+/// <summary>
+/// The words of the advert screens, given by the game in the player's language: the consent question with
+/// its title and answers, the interstitial's mark, close button and countdown (<see cref="CloseIn"/> is
+/// given the whole seconds left), the banner's tag, the title of a plain advert, and how the banner joins an
+/// advert's title ({0}) to its line ({1}).
+/// </summary>
+public sealed record AdvertWords(string ConsentTitle, string ConsentQuestion, string Yes, string No, string Mark, string Close, Func<int, string> CloseIn, string Tag, string PlainTitle, string TitleAndLine = "{0}: {1}")
+{
+    /// <summary>Whether the words are written from right to left; the answers then stand the other way round, the first on the right.</summary>
+    public bool RightToLeft { get; init; }
+
+    public static AdvertWords English { get; } = new(
+        "About adverts",
+        "Plakon is free and shows adverts.\nMay we use how you play to choose\nthem for you? The game is the same\nwhichever you answer.",
+        "Yes",
+        "No",
+        "ADVERTISEMENT",
+        "Close",
+        seconds => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"You can close this in {seconds}"),
+        "AD",
+        "Advertisement");
+}
+
 /// <summary>The colours of the advert screens in one theme.</summary>
 public sealed record AdvertLook(Color Card, Color Ink, Color Muted, Color Button, Color ButtonInk, Color Banner);
 
@@ -34,6 +57,8 @@ public sealed class AdvertContent
 
     public Func<bool> IsDark { get; set; } = () => false;
 
+    public AdvertWords Words { get; set; } = AdvertWords.English;
+
     /// <summary>Raised when the game tells of a change that the adverts show or pass over (the theme, a game started or ended).</summary>
     public event Action? Changed;
 
@@ -55,7 +80,7 @@ public sealed class AdvertContent
             }
         }
 
-        return new HouseAdvert("Advertisement", string.Empty, Current.Button);
+        return new HouseAdvert(Words.PlainTitle, string.Empty, Current.Button);
     }
 
     /// <summary>Whether the player already uses what <paramref name="advert"/> promotes.</summary>

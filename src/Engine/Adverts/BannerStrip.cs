@@ -22,7 +22,7 @@ internal sealed class BannerStrip : Component
         banner._strip = OverlayParts.Box(node, "Strip", 0f, 0f, root.Size.X, Height, ImageShape.Rectangle, Color.White, catches: true);
         banner._edge = OverlayParts.Box(node, "Edge", 0f, -Height * 0.5f + 2f, root.Size.X, 4f, ImageShape.Rectangle, Color.White);
         banner._tag = OverlayParts.Box(node, "Tag", -470f, 0f, 90f, 56f, ImageShape.RoundedRectangle, Color.White);
-        banner._tagText = OverlayParts.Label(banner._tag.SceneObject, "AD", 0f, 0f, 90f, 56f, "AD", 34f, bold: true);
+        banner._tagText = OverlayParts.Label(banner._tag.SceneObject, "AD", 0f, 0f, 90f, 56f, content.Words.Tag, 34f, bold: true);
         banner._text = OverlayParts.Label(node, "Text", 50f, 0f, 900f, Height, string.Empty, 42f);
         banner._text.ShrinkToFit = true;
         content.Changed += banner.OnContentChanged;
@@ -34,6 +34,11 @@ internal sealed class BannerStrip : Component
     {
         var half = SceneObject.Parent!.Size.Y * 0.5f - Height * 0.5f;
         SceneObject.LocalPosition = new System.Numerics.Vector3(0f, atTop ? half : -half, 0f);
+        _tagText.Content = _content.Words.Tag;
+        // The tag leads the line: on the left, or on the right in a language written from right to left.
+        var lead = _content.Words.RightToLeft ? -1f : 1f;
+        _tag.SceneObject.LocalPosition = new System.Numerics.Vector3(-470f * lead, 0f, 0f);
+        _text.SceneObject.LocalPosition = new System.Numerics.Vector3(50f * lead, 0f, 0f);
         Present(_content.Next());
         _dark = null;
         SceneObject.SetActive(true);
@@ -44,7 +49,7 @@ internal sealed class BannerStrip : Component
     {
         _advert = advert;
         var line = advert.Line.Replace('\n', ' ');
-        _text.Content = string.IsNullOrEmpty(line) ? advert.Title : $"{advert.Title}: {line}";
+        _text.Content = string.IsNullOrEmpty(line) ? advert.Title : _content.Words.TitleAndLine.Replace("{0}", advert.Title, StringComparison.Ordinal).Replace("{1}", line, StringComparison.Ordinal);
         _tag.Color = advert.Accent;
     }
 

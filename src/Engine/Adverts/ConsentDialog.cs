@@ -8,9 +8,6 @@ namespace Plakon.Engine.Adverts;
 /// </summary>
 internal sealed class ConsentDialog : Component
 {
-    public const string Question =
-        "Plakon is free and shows adverts.\nMay we use how you play to choose\nthem for you? The game is the same\nwhichever you answer.";
-
     private AdvertOverlay _overlay = null!;
     private AdvertContent _content = null!;
     private ConsentCallback? _callback;
@@ -32,11 +29,11 @@ internal sealed class ConsentDialog : Component
         dialog._overlay = overlay;
         dialog._content = content;
         dialog._card = card;
-        dialog._title = OverlayParts.Label(dialog._card.SceneObject, "Title", 0f, 290f, 860f, 90f, "About adverts", 72f, bold: true);
-        dialog._question = OverlayParts.Label(dialog._card.SceneObject, "Question", 0f, 40f, 860f, 330f, Question, 50f);
+        dialog._title = OverlayParts.Label(dialog._card.SceneObject, "Title", 0f, 290f, 860f, 90f, content.Words.ConsentTitle, 72f, bold: true);
+        dialog._question = OverlayParts.Label(dialog._card.SceneObject, "Question", 0f, 40f, 860f, 330f, content.Words.ConsentQuestion, 50f);
         var ring = OverlayFocus.MakeRing(dialog._card.SceneObject);
-        dialog.Yes = OverlayParts.Button(dialog._card.SceneObject, "Yes", -215f, -290f, 390f, 140f, "Yes", out dialog._yesLabel);
-        dialog.No = OverlayParts.Button(dialog._card.SceneObject, "No", 215f, -290f, 390f, 140f, "No", out dialog._noLabel);
+        dialog.Yes = OverlayParts.Button(dialog._card.SceneObject, "Yes", -215f, -290f, 390f, 140f, content.Words.Yes, out dialog._yesLabel);
+        dialog.No = OverlayParts.Button(dialog._card.SceneObject, "No", 215f, -290f, 390f, 140f, content.Words.No, out dialog._noLabel);
         dialog._focus = OverlayFocus.Over(ring, dialog.Yes, dialog.No);
         dialog.Yes.OnClick = () => dialog.Answer(true);
         dialog.No.OnClick = () => dialog.Answer(false);
@@ -48,6 +45,14 @@ internal sealed class ConsentDialog : Component
     {
         _callback = callback;
         var look = _content.Current;
+        var words = _content.Words;
+        _title.Content = words.ConsentTitle;
+        _question.Content = words.ConsentQuestion;
+        _yesLabel.Content = words.Yes;
+        _noLabel.Content = words.No;
+        var first = words.RightToLeft ? 215f : -215f;
+        Yes.SceneObject.LocalPosition = new System.Numerics.Vector3(first, Yes.SceneObject.LocalPosition.Y, 0f);
+        No.SceneObject.LocalPosition = new System.Numerics.Vector3(-first, No.SceneObject.LocalPosition.Y, 0f);
         _card.Color = look.Card;
         _title.Color = look.Ink;
         _question.Color = look.Ink;

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Plakon.Engine.Adverts;
 
 /// <summary>
@@ -34,7 +32,7 @@ internal sealed class InterstitialCard : Component
         card._content = content;
         card._card = cardImage;
         var face = card._card.SceneObject;
-        card._mark = OverlayParts.Label(face, "Mark", 0f, 660f, 800f, 60f, "ADVERTISEMENT", 40f, bold: true);
+        card._mark = OverlayParts.Label(face, "Mark", 0f, 660f, 800f, 60f, content.Words.Mark, 40f, bold: true);
         // A little figure of blocks in the advert's colour.
         foreach (var (x, y) in new[] { (-120f, 320f), (0f, 320f), (120f, 320f), (120f, 200f), (-120f, 440f) })
         {
@@ -47,7 +45,7 @@ internal sealed class InterstitialCard : Component
         card._line = OverlayParts.Label(face, "Line", 0f, -140f, 860f, 200f, string.Empty, 50f);
         card._count = OverlayParts.Label(face, "Countdown", 0f, -560f, 800f, 70f, string.Empty, 46f);
         var ring = OverlayFocus.MakeRing(face);
-        card.Close = OverlayParts.Button(face, "Close", 0f, -560f, 460f, 140f, "Close", out card._closeLabel);
+        card.Close = OverlayParts.Button(face, "Close", 0f, -560f, 460f, 140f, content.Words.Close, out card._closeLabel);
         card._focus = OverlayFocus.Over(ring, card.Close);
         card.Close.OnClick = card.Shut;
         node.SetActive(false);
@@ -64,6 +62,8 @@ internal sealed class InterstitialCard : Component
 
         var advert = _content.Next();
         var look = _content.Current;
+        _mark.Content = _content.Words.Mark;
+        _closeLabel.Content = _content.Words.Close;
         _card.Color = look.Card;
         _mark.Color = look.Muted;
         _title.Content = advert.Title;
@@ -128,7 +128,7 @@ internal sealed class InterstitialCard : Component
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            _count.Content = string.Create(CultureInfo.InvariantCulture, $"You can close this in {seconds}");
+            _count.Content = _content.Words.CloseIn(seconds);
         }
     }
 

@@ -39,6 +39,8 @@ internal static class OverlayParts
         text.Content = content;
         text.FontSize = size;
         text.Bold = bold;
+        // A wording longer than its place, in some language, is drawn smaller rather than over the edges.
+        text.ShrinkToFit = true;
         return text;
     }
 

@@ -13,6 +13,7 @@ public sealed class Text : Graphic
     private bool _bold;
     private bool _shrinkToFit;
     private bool _scrollsWhenEdited;
+    private char _zeroDigit = '0';
 
     public Text() => RaycastTarget = false;
 
@@ -49,6 +50,17 @@ public sealed class Text : Graphic
     {
         Span<char> digits = stackalloc char[11];
         value.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+        if (_zeroDigit != '0')
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (char.IsAsciiDigit(digits[i]))
+                {
+                    digits[i] = (char)(_zeroDigit + (digits[i] - '0'));
+                }
+            }
+        }
+
         if (Chars.SequenceEqual(digits[..count]))
         {
             return;
@@ -57,6 +69,13 @@ public sealed class Text : Graphic
         digits[..count].CopyTo(_digits);
         _digitCount = count;
         MarkPictureChanged();
+    }
+
+    /// <summary>The zero of the digits <see cref="SetNumber"/> writes, the nine after it following: '0' for the usual digits, '٠' for Arabic-Indic ones.</summary>
+    public char ZeroDigit
+    {
+        get => _zeroDigit;
+        set => _zeroDigit = value;
     }
 
     /// <summary>Height of the letters in canvas units.</summary>

@@ -47,6 +47,7 @@ public sealed class Ads : Singleton<Ads>
     {
         base.Awake();
         SceneObject.KeepAcrossLoads();
+        Words.EnsureLoaded(World.Resources);
         HouseAdverts.Provide(AdvertContent.Get(World), World);
         AdService.Get(World).IsScreenMoving = ScreensMoving;
     }

@@ -29,11 +29,11 @@ public static class EndGameScreen
         end.ButtonYWithoutName = ButtonYWithoutName;
         end.ImageLogo = Ui.Picture(world, content, "Logo", 0f, 640f, 760f, 166f, Pictures.LogoDark);
         end.SpriteLogo = [Pictures.LogoDark, Pictures.LogoLight];
-        Ui.InkLabel(world, content, "Title", 0f, 390f, 900f, 110f, "Game over", 96f, bold: true);
-        Ui.Label(world, content, "ScoreLabel", 0f, 270f, 600f, 60f, "Your score", 48f).Color = Ui.Grey;
-        end.CountScores = Ui.Label(world, content, "CountScores", 0f, 150f, 900f, 170f, "0", 160f, bold: true);
+        Ui.Fitted(Ui.InkLabel(world, content, "Title", 0f, 390f, 900f, 110f, Words.T("Game over"), 96f, bold: true));
+        Ui.Fitted(Ui.Label(world, content, "ScoreLabel", 0f, 270f, 600f, 60f, Words.T("Your score"), 48f)).Color = Ui.Grey;
+        end.CountScores = Ui.Label(world, content, "CountScores", 0f, 150f, 900f, 170f, Words.Number(0), 160f, bold: true);
         end.InputFieldName = NameField(world, content);
-        end.MainMenuButton = Ui.TextButton(world, screen, "MainMenuButton", 0f, ButtonY, "Main menu", MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
+        end.MainMenuButton = Ui.TextButton(world, screen, "MainMenuButton", 0f, ButtonY, Words.T("Main menu"), MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
         focus.Field = end.InputFieldName;
         focus.Buttons = [end.MainMenuButton];
         end.KeyFocus = focus;
@@ -47,7 +47,7 @@ public static class EndGameScreen
         box.RaycastTarget = true;
         Ui.Tint(box, DefaultColor.LIGHT_DEFAULT_COLOR_FIELD, DefaultColor.DARK_DEFAULT_COLOR_FIELD);
         var obj = box.SceneObject;
-        Ui.Label(world, obj, "Prompt", 0f, 125f, 760f, 60f, "New record! Type your name:", 46f).Color = MainMenuScreen.Timed;
+        Ui.Fitted(Ui.Label(world, obj, "Prompt", 0f, 125f, 760f, 60f, Words.T("New record! Type your name:"), 46f)).Color = MainMenuScreen.Timed;
         var field = obj.AddComponent<InputField>();
         field.CharacterLimit = NameLimit;
         // A name wider than the field scrolls with the caret while it is typed and is drawn smaller to fit once it is not.
@@ -55,11 +55,12 @@ public static class EndGameScreen
         field.TextComponent.ShrinkToFit = true;
         field.TextComponent.ScrollsWhenEdited = true;
         field.AcceptsCharacter = RecordName.CanKeep;
-        field.Placeholder = Ui.Label(world, obj, "Placeholder", 0f, 0f, 680f, 110f, "your name", 56f);
+        field.Placeholder = Ui.Fitted(Ui.Label(world, obj, "Placeholder", 0f, 0f, 680f, 110f, Words.T("your name"), 56f));
         field.Placeholder.Color = EndGameWindowController.PlaceholderLight;
         var counter = obj.AddComponent<FieldCounter>();
         counter.Field = field;
-        counter.Counter = Ui.Label(world, obj, "Counter", 300f, -100f, 200f, 50f, "0 / 16", 38f, alignment: TextAlignment.Right);
+        // The count stands at the end of the field, where the name's line ends.
+        counter.Counter = Ui.Label(world, obj, "Counter", Words.Side(300f), -100f, 200f, 50f, FieldCounter.Format(0, NameLimit), 38f, alignment: Words.Side(TextAlignment.Right));
         return field;
     }
 }

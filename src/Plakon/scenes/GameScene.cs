@@ -46,8 +46,9 @@ public sealed class GameScene
     {
         var root = world.CreateObject("Canvas");
         var canvas = root.AddComponent<Canvas>();
-        // The theme is taken before anything is built, so every screen starts in it.
+        // The theme and the language are taken before anything is built, so every screen starts in them.
         Theme.Load();
+        Words.EnsureLoaded(world.Resources);
         canvas.Background = Background(ColorUtility.IsDark);
         ThemeFollower.Add(root, dark => canvas.Background = Background(dark));
         root.Size = Canvas.DefaultReferenceSize;

@@ -17,9 +17,10 @@ public static class GameScreen
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Game");
         var window = screen.AddComponent<Window>();
 
-        Ui.Picture(world, screen, "BestCup", -40f, 790f, 64f, 64f, Pictures.Cup);
-        var best = Ui.Label(world, screen, "SaveScores", 150f, 790f, 280f, 70f, "0", 60f, bold: true, TextAlignment.Left);
-        var current = Ui.Label(world, screen, "CurrentScores", 0f, 640f, 800f, 150f, "0", 140f, bold: true);
+        // Pause where a line begins, the clock where it ends, the best score read from its cup on: all turned round right to left.
+        Ui.Picture(world, screen, "BestCup", Words.Side(-40f), 790f, 64f, 64f, Pictures.Cup);
+        var best = Ui.Label(world, screen, "SaveScores", Words.Side(150f), 790f, 280f, 70f, Words.Number(0), 60f, bold: true, Words.Side(TextAlignment.Left));
+        var current = Ui.Label(world, screen, "CurrentScores", 0f, 640f, 800f, 150f, Words.Number(0), 140f, bold: true);
         var timer = Clock(world, screen);
 
         var board = BoardScene.Build(world, canvas, screen);
@@ -27,7 +28,7 @@ public static class GameScreen
         var catcher = surface.AddComponent<Image>();
         catcher.Color = Color.Clear;
         var click = surface.AddComponent<ClickComponent>();
-        var pause = Ui.IconButton(world, board.OverSurface, "ButtonPause", -420f, 740f, 150f, Pictures.Pause);
+        var pause = Ui.IconButton(world, board.OverSurface, "ButtonPause", Words.Side(-420f), 740f, 150f, Pictures.Pause);
         pause.RoundHit = true;
 
         var gui = screen.AddComponent<GuiController>();
@@ -42,7 +43,7 @@ public static class GameScreen
 
     private static GuiTimer Clock(World world, SceneObject screen)
     {
-        var clock = Ui.Node(world, screen, "GuiTimer", 420f, 740f, 150f, 150f);
+        var clock = Ui.Node(world, screen, "GuiTimer", Words.Side(420f), 740f, 150f, 150f);
         var timer = clock.AddComponent<GuiTimer>();
         timer.FillerImage = Ui.Picture(world, clock, "Filler", 0f, 0f, 150f, 150f, Pictures.ClockFiller);
         timer.FillerImage.Color = ClockFill;

@@ -22,12 +22,13 @@ public static class MainMenuScreen
         menu.ImageBackground = background;
         var focus = Ui.FocusRing(world, screen, menu);
         menu.ImageLogo = Ui.Picture(world, screen, "Logo", 0f, 580f, 900f, 197f, Pictures.LogoLight);
-        Ui.Label(world, screen, "Tagline", 0f, 380f, 900f, 60f, "Fill the rows, clear the board", 44f).Color = Ui.Grey;
-        menu.ImageCup = Ui.Picture(world, screen, "Cup", -110f, 250f, 110f, 110f, Pictures.Cup);
-        menu.Scores = Ui.Label(world, screen, "BestScore", 150f, 250f, 360f, 110f, "0", 90f, bold: true, TextAlignment.Left);
-        menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 40f, "Classic game", Classic, ClassicDark);
-        menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, "Timed game", Timed, TimedDark);
-        menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, "Records", Records, RecordsDark);
+        Ui.Fitted(Ui.Label(world, screen, "Tagline", 0f, 380f, 900f, 60f, Words.T("Fill the rows, clear the board"), 44f)).Color = Ui.Grey;
+        // The cup stands before the best score, on the side where a line begins.
+        menu.ImageCup = Ui.Picture(world, screen, "Cup", Words.Side(-110f), 250f, 110f, 110f, Pictures.Cup);
+        menu.Scores = Ui.Label(world, screen, "BestScore", Words.Side(150f), 250f, 360f, 110f, Words.Number(0), 90f, bold: true, Words.Side(TextAlignment.Left));
+        menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 40f, Words.T("Classic game"), Classic, ClassicDark);
+        menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, Words.T("Timed game"), Timed, TimedDark);
+        menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, Words.T("Records"), Records, RecordsDark);
         var toggles = SettingsRow.Build(world, screen, -600f, ToggleNames);
         menu.NoSoundButton = toggles["sound"].Button;
         menu.ChangeColorButton = toggles["theme"].Button;

@@ -13,10 +13,10 @@ public static class PauseScreen
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Pause");
         var pause = screen.AddComponent<MenuPause>();
         var focus = Ui.FocusRing(world, screen, pause);
-        Ui.InkLabel(world, screen, "Title", 0f, 460f, 900f, 140f, "Paused", 120f, bold: true);
-        Ui.Label(world, screen, "Hint", 0f, 330f, 900f, 60f, "Your game is saved", 44f).Color = Ui.Grey;
-        pause.GameButton = Ui.TextButton(world, screen, "GameButton", 0f, 100f, "Continue", Continue, ContinueDark);
-        pause.MainMenyButton = Ui.TextButton(world, screen, "MainMenyButton", 0f, -100f, "Main menu", MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
+        Ui.Fitted(Ui.InkLabel(world, screen, "Title", 0f, 460f, 900f, 140f, Words.T("Paused"), 120f, bold: true));
+        Ui.Fitted(Ui.Label(world, screen, "Hint", 0f, 330f, 900f, 60f, Words.T("Your game is saved"), 44f)).Color = Ui.Grey;
+        pause.GameButton = Ui.TextButton(world, screen, "GameButton", 0f, 100f, Words.T("Continue"), Continue, ContinueDark);
+        pause.MainMenyButton = Ui.TextButton(world, screen, "MainMenyButton", 0f, -100f, Words.T("Main menu"), MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
         var toggles = SettingsRow.Build(world, screen, -360f);
         pause.Toggles = [.. toggles.Values];
         pause.SoundButton = toggles["sound"].Button;

@@ -16,14 +16,15 @@ public static class RecordRowTemplate
         root.Size = new System.Numerics.Vector2(Size, Size);
         var row = root.AddComponent<PrefabRecordController>();
         row.MainBackground = Ui.Shape(world, root, "MainBackground", 0f, 0f, Size, Size, ImageShape.Circle, Color.White);
-        row.Number = Ui.Label(world, root, "Number", 0f, 72f, 120f, 60f, "1", 50f, bold: true);
+        row.Number = Ui.Label(world, root, "Number", 0f, 72f, 120f, 60f, Words.Number(1), 50f, bold: true);
         row.Number.Color = Ink;
-        row.ImageTime = Ui.Picture(world, root, "ImageTime", 66f, 72f, 44f, 44f, Pictures.TimedMark);
+        // The timed mark follows the rank, after it in the line's direction.
+        row.ImageTime = Ui.Picture(world, root, "ImageTime", Words.Side(66f), 72f, 44f, 44f, Pictures.TimedMark);
         row.ImageTime.Color = Ink;
         row.Name = Ui.Label(world, root, "Name", 0f, 8f, 210f, 50f, AccountPrefs.NoName, 36f);
         row.Name.Color = Ink;
         row.Name.ShrinkToFit = true;
-        row.Scores = Ui.Label(world, root, "Scores", 0f, -58f, 210f, 60f, "-0-", 46f, bold: true);
+        row.Scores = Ui.Label(world, root, "Scores", 0f, -58f, 210f, 60f, "-" + Words.Number(0) + "-", 46f, bold: true);
         row.Scores.Color = Ink;
         row.Scores.ShrinkToFit = true;
         return row;

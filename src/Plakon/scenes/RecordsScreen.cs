@@ -10,8 +10,14 @@ public static class RecordsScreen
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Records");
         var window = screen.AddComponent<Window>();
         var focus = Ui.FocusRing(world, screen, window);
-        Ui.InkLabel(world, screen, "Title", 0f, 760f, 700f, 120f, "Records", 100f, bold: true);
-        var back = Ui.IconButton(world, screen, "ReturnMainMenu", -430f, 760f, 150f, Pictures.Back);
+        Ui.Fitted(Ui.InkLabel(world, screen, "Title", 0f, 760f, 700f, 120f, Words.T("Records"), 100f, bold: true));
+        // The way back stands where a line begins, and points that way.
+        var back = Ui.IconButton(world, screen, "ReturnMainMenu", Words.Side(-430f), 760f, 150f, Pictures.Back);
+        if (Words.RightToLeft)
+        {
+            back.SceneObject.LocalRotation = 180f;
+        }
+
         focus.Buttons = [back];
         // The table's own places span about 1,200 units; a little larger, it fills the screen under the title.
         var tableBase = Ui.Node(world, screen, "TableBase", 0f, -110f);

@@ -31,7 +31,8 @@ public static class SettingsRow
         for (var i = 0; i < Entries.Length; i++)
         {
             var entry = Entries[i];
-            var x = (i - (Entries.Length - 1) * 0.5f) * Spacing;
+            // Right to left the row is turned round, as the menus' rows are.
+            var x = Words.Side((i - (Entries.Length - 1) * 0.5f) * Spacing);
             var name = names is not null && names.TryGetValue(entry.Key, out var own) ? own : entry.Name;
             var button = Ui.IconButton(world, screen, name, x, y, ButtonSize, entry.On);
             var toggle = button.SceneObject.AddComponent<SettingToggle>();

@@ -41,6 +41,7 @@ public static class Ui
     public static Text Label(World world, SceneObject parent, string name, float x, float y, float width, float height, string content, float fontSize, bool bold = false, TextAlignment alignment = TextAlignment.Center)
     {
         var text = Node(world, parent, name, x, y, width, height).AddComponent<Text>();
+        text.ZeroDigit = Words.Zero;
         text.Content = content;
         text.FontSize = fontSize;
         text.Bold = bold;
@@ -58,6 +59,13 @@ public static class Ui
         tint.Dark = dark;
         tint.KeepAlpha = keepAlpha;
         return target;
+    }
+
+    /// <summary>A line of words that is drawn smaller where a language's wording is longer than its place.</summary>
+    public static Text Fitted(Text text)
+    {
+        text.ShrinkToFit = true;
+        return text;
     }
 
     /// <summary>A text in the theme's ink.</summary>
@@ -85,6 +93,7 @@ public static class Ui
         // The face stands on a lip along its lower edge; the label sits on the face.
         var text = Label(world, image.SceneObject, "Label", 0f, 5f, 600f, 140f, label, 64f, bold: true);
         text.Color = Color.White;
+        text.ShrinkToFit = true;
         return button;
     }
 

@@ -47,7 +47,7 @@ public sealed class EndGameWindowController : Window
         var dark = ColorUtility.IsDark;
         var ink = dark ? Color.White : Color.Black;
         var score = AccountPrefs.GetGameCounts();
-        CountScores.Content = score.ToString(CultureInfo.InvariantCulture);
+        CountScores.Content = Words.Number(score);
         ImageLogo.Sprite = SpriteLogo[dark ? 0 : 1];
         CountScores.Color = ink;
         if (InputFieldName.TextComponent is { } shown)

@@ -29,13 +29,16 @@ public sealed class FieldCounter : Component
         Field.OnCharacterRefused.AddListener(_ => _flash = FlashTime);
     }
 
+    /// <summary>"7 / 16" in the player's language.</summary>
+    public static string Format(int length, int limit) => Words.T("{0} / {1}", length, limit);
+
     protected override void Update()
     {
         var length = Field.Length;
         if (length != _shown)
         {
             _shown = length;
-            Counter.Content = string.Create(CultureInfo.InvariantCulture, $"{length} / {Field.CharacterLimit}");
+            Counter.Content = Format(length, Field.CharacterLimit);
         }
 
         _flash = MathF.Max(0f, _flash - DeltaTime);

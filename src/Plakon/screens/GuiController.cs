@@ -60,7 +60,7 @@ public sealed class GuiController : Component
 
     protected override void Awake()
     {
-        SaveScores.Content = "0";
+        SaveScores.Content = Words.Number(0);
         ShowCurrent(0);
         ButtonPause.OnClickButton = OnPauseClick;
     }
@@ -98,5 +98,5 @@ public sealed class GuiController : Component
         CurrentScores.SetNumber(value);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => Words.Number(value);
 }

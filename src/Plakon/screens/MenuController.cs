@@ -51,7 +51,7 @@ public sealed class MenuController : Window
     {
         ShowTheme(ColorUtility.IsDark);
         var best = AccountPrefs.GetGameRecord()[0].Count;
-        Scores.Content = best.ToString(CultureInfo.InvariantCulture);
+        Scores.Content = Words.Number(best);
         if (best == 0)
         {
             ImageCup.SceneObject.SetActive(false);
@@ -67,7 +67,7 @@ public sealed class MenuController : Window
         var best = AccountPrefs.GetGameRecord()[0].Count;
         ImageCup.SceneObject.SetActive(best != 0);
         Scores.SceneObject.SetActive(best != 0);
-        Scores.Content = best.ToString(CultureInfo.InvariantCulture);
+        Scores.Content = Words.Number(best);
     }
 
     protected override void Awake()

@@ -41,7 +41,7 @@ public sealed class WindowRecordController : Component
         for (var i = 0; i < prefabs.Count; i++)
         {
             var record = records[i];
-            prefabs[i].UpdateInfomation(record.Name, record.Count.ToString(CultureInfo.InvariantCulture), record.IsTimeGame);
+            prefabs[i].UpdateInfomation(record.Name, Words.Number(record.Count), record.IsTimeGame);
         }
     }
 
@@ -53,9 +53,11 @@ public sealed class WindowRecordController : Component
         {
             var row = PrefabRecordController.Instantiate(TableBase);
             row.SceneObject.LocalScale = Vector3.One;
-            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            row.Init(Colors[i], number, Positions[i], 1f + i * -0.05f);
-            row.UpdateInfomation(records[i].Name, records[i].Count.ToString(CultureInfo.InvariantCulture), records[i].IsTimeGame);
+            var number = Words.Number(i + 1);
+            // Right to left the table reads from the top right, so the places are turned round.
+            var place = new Vector2(Words.Side(Positions[i].X), Positions[i].Y);
+            row.Init(Colors[i], number, place, 1f + i * -0.05f);
+            row.UpdateInfomation(records[i].Name, Words.Number(records[i].Count), records[i].IsTimeGame);
             prefabs.Add(row);
         }
 
