@@ -29,13 +29,18 @@ public sealed class DesktopHost
     internal static readonly TimeSpan SizePatience = TimeSpan.FromSeconds(1);
 
     private readonly HostOptions _options;
+    private KeptWindow? _keptWindow;
 
     public DesktopHost(HostOptions options) => _options = options;
 
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     /// <exception cref="WindowUnavailableException">No window can be had; the message says why.</exception>
-    public static bool OpenWindow(HostOptions options)
+    public static bool OpenWindow(HostOptions options) => OpenWindow(options, out _);
+
+    /// <summary>Opens the window as <see cref="OpenWindow(HostOptions)"/> does; <paramref name="keptWindow"/> is the window kept between runs, when it is.</summary>
+    internal static bool OpenWindow(HostOptions options, out KeptWindow? keptWindow)
     {
+        keptWindow = null;
         if (DisplayProbe.WhyNot() is { } reason)
         {
             throw new WindowUnavailableException(reason);
@@ -69,7 +74,8 @@ public sealed class DesktopHost
         RealWindowSize.Install();
         if (options.WindowSettingsPath is { } kept)
         {
-            (minWidth, minHeight) = KeptWindow.Open(kept, minWidth, minHeight);
+            keptWindow = new KeptWindow();
+            (minWidth, minHeight) = keptWindow.Open(kept, minWidth, minHeight);
         }
         else
         {
@@ -100,7 +106,7 @@ public sealed class DesktopHost
         // while the window opens.
         var regularFound = Task.Run(() => FontLocator.Find("sans-serif"));
         var boldFound = Task.Run(() => FontLocator.Find("sans-serif:bold"));
-        if (!OpenWindow(_options))
+        if (!OpenWindow(_options, out _keptWindow))
         {
             throw new WindowUnavailableException();
         }
@@ -146,7 +152,7 @@ public sealed class DesktopHost
                 DisplayLoss.Stop();
                 renderer.Dispose();
                 fonts.Dispose();
-                KeptWindow.Save();
+                _keptWindow?.Save();
                 Raylib.CloseWindow();
             }
         }
@@ -195,7 +201,7 @@ public sealed class DesktopHost
             pointerLoss.Read(input);
             if (reader.ToggleFullscreen)
             {
-                KeptWindow.ToggleFullscreen();
+                _keptWindow?.ToggleFullscreen();
                 RealWindowSize.Watch();
                 redraw.Invalidate();
                 Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Borderless fullscreen on" : "Borderless fullscreen off");

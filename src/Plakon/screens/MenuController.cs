@@ -101,7 +101,7 @@ public sealed class MenuController : Window
     {
         if (button == NewGameButton)
         {
-            Singleton<Ads>.Instance?.ShowInterstitialAds();
+            Singleton<Ads>.Of(World)?.ShowInterstitialAds();
             GameController.NewGame(false);
             AccountPrefs.SetGameStart(true);
             WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);

@@ -52,7 +52,7 @@ public sealed class MenuPause : Window
         }
         else if (button == MainMenyButton)
         {
-            Singleton<Ads>.Instance?.ShowInterstitialAds();
+            Singleton<Ads>.Of(World)?.ShowInterstitialAds();
             GameUtility.NewGame(false);
             MenuController.RefreshInformation();
             WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumDirection.Left);
