@@ -118,7 +118,7 @@ public sealed class SettingsTests
     [InlineData(EnumWindow.GAME, true)]
     [InlineData(EnumWindow.PAUSE_WINDOW, false)]
     [InlineData(EnumWindow.SCORES, false)]
-    public void A_game_at_rest_with_its_banner_reads_nothing_of_the_save_frame_after_frame(EnumWindow screen, bool timed)
+    public void A_game_at_rest_with_its_banner_reads_neither_the_save_nor_the_theme_frame_after_frame(EnumWindow screen, bool timed)
     {
         using var game = new GameFixture(withAds: true);
         game.Input.Click(AdvertOverlay.Get(game.World).YesButton.ScreenPosition);
@@ -139,9 +139,11 @@ public sealed class SettingsTests
         Assert.Equal(screen, game.InView);
         game.Host.Run(0.5f);
         var lookups = AccountPrefs.Store.Lookups;
+        var themeReads = ColorUtility.IsDarkReads;
 
         game.Host.Run(timed ? 3f : 5f);
 
         Assert.Equal(lookups, AccountPrefs.Store.Lookups);
+        Assert.Equal(themeReads, ColorUtility.IsDarkReads);
     }
 }
