@@ -1,52 +1,25 @@
-using System.Diagnostics;
-using Plakon.Engine;
+using System.Globalization;
 
 namespace Plakon.Backend;
 
-/// <summary>Asks fontconfig (<c>fc-match</c>) which TrueType file the system uses for a font pattern.</summary>
+/// <summary>Asks fontconfig which TrueType or OpenType font the system uses for a font pattern.</summary>
 public static class FontLocator
 {
-    /// <summary>The font file fontconfig suggests for drawing <paramref name="codepoint"/> (it may still lack it).</summary>
-    public static string? FindFor(int codepoint, bool bold) =>
-        Find(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sans-serif:charset={codepoint:x}{(bold ? ":bold" : string.Empty)}"));
+    /// <summary>The font fontconfig suggests for drawing <paramref name="codepoint"/> (it may still lack it).</summary>
+    public static FontFile? FindFor(int codepoint, bool bold) => FindFor(Fontconfig.System, codepoint, bold);
 
     /// <summary>The font file for a pattern such as <c>sans-serif:bold</c>, or none when fontconfig has no answer.</summary>
-    public static string? Find(string pattern)
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
+    public static string? Find(string pattern) => FindFile(pattern)?.Path;
 
-            var output = process.StandardOutput.ReadToEndAsync();
-            process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(5000))
-            {
-                process.Kill();
-                return null;
-            }
+    /// <summary>The font for a pattern, with its number in a collection.</summary>
+    public static FontFile? FindFile(string pattern) => FindFile(Fontconfig.System, pattern);
 
-            var file = output.Result.Trim();
-            return process.ExitCode == 0 && IsTrueType(file) && File.Exists(file) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            Log.Info($"fc-match is not available: {e.Message}");
-            return null;
-        }
-    }
+    public static FontFile? FindFor(Fontconfig fontconfig, int codepoint, bool bold) =>
+        FindFile(fontconfig, string.Create(CultureInfo.InvariantCulture, $"sans-serif:charset={codepoint:x}{(bold ? ":bold" : string.Empty)}"));
+
+    /// <summary>The font <paramref name="fontconfig"/> matches for a pattern, when it is an outline font file that exists.</summary>
+    public static FontFile? FindFile(Fontconfig fontconfig, string pattern) =>
+        fontconfig.Match(pattern) is { } found && IsTrueType(found.Path) && File.Exists(found.Path) ? found : null;
 
     private static bool IsTrueType(string file) =>
         file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)

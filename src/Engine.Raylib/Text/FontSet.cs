@@ -43,12 +43,12 @@ public sealed class FontSet : IDisposable
     {
         _regular = regular is null ? null : FontFace.Load(regular);
         _bold = (bold is null ? null : FontFace.Load(bold)) ?? _regular;
-        _fallbacks = new FallbackFaces(findFallback ?? FontLocator.FindFor);
+        _fallbacks = new FallbackFaces(findFallback ?? ((codepoint, inBold) => FontLocator.FindFor(codepoint, inBold)?.Path));
         _regularFace = c => FaceFor(c, false);
         _boldFace = c => FaceFor(c, true);
         if (_regular is null)
         {
-            Log.Warning("No TrueType font found through fontconfig (fc-match sans-serif); texts use raylib's built-in font.");
+            Log.Warning("No TrueType font found through fontconfig for sans-serif; texts use raylib's built-in font.");
         }
         else
         {
