@@ -53,7 +53,7 @@ public sealed class FontTests
         var fonts = new FontSet(FontLocator.Find("sans-serif"), null, (_, _) =>
         {
             asked++;
-            return FontLocator.Find("sans-serif");
+            return FontLocator.FindFile("sans-serif");
         });
         Assert.Null(fonts.FaceFor(0x10FFFD, false));
         Assert.Null(fonts.FaceFor(0x10FFFD, false));
@@ -63,13 +63,13 @@ public sealed class FontTests
     [Fact]
     public void A_character_without_a_font_is_a_box_as_wide_as_a_letter_not_a_question_mark()
     {
-        var main = FontFace.Load(FontLocator.Find("sans-serif")!)!;
-        var atlas = new GlyphAtlas(main, _ => null, 40);
-        var glyph = atlas.Get(0xE000);
-        Assert.True(glyph.Missing);
-        Assert.False(glyph.HasPicture);
-        Assert.InRange(glyph.Advance, 40 * 0.4f, 40 * 0.8f);
-        Assert.Equal(0, atlas.PageCount);
+        using var fonts = new FontSet(FontLocator.FindFile("sans-serif"), null, (_, _) => null);
+        var line = fonts.Shape("\uE000", bold: false);
+        var glyph = Assert.Single(line.Glyphs);
+        Assert.Equal(ShapedGlyph.MissingFace, glyph.Face);
+        Assert.InRange(glyph.Advance, 0.4f, 0.8f);
+        Assert.Equal(default, fonts.GlyphFor(glyph, bold: false, 40));
+        Assert.Equal((0, 0), fonts.PageCount);
     }
 
     [Theory]

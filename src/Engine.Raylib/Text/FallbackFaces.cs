@@ -8,13 +8,13 @@ namespace Plakon.Backend;
 /// </summary>
 public sealed class FallbackFaces
 {
-    private readonly Func<int, bool, string?> _find;
+    private readonly Func<int, bool, FontFile?> _find;
     private readonly List<FontFace> _faces = new();
-    private readonly Dictionary<string, FontFace?> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<FontFile, FontFace?> _byFile = new();
     private readonly Dictionary<int, FontFace?> _answers = new();
 
-    /// <param name="find">The font file fontconfig suggests for a character in a style (regular or bold).</param>
-    public FallbackFaces(Func<int, bool, string?> find) => _find = find;
+    /// <param name="find">The font fontconfig suggests for a character in a style (regular or bold).</param>
+    public FallbackFaces(Func<int, bool, FontFile?> find) => _find = find;
 
     public int Count => _faces.Count;
 
@@ -36,12 +36,12 @@ public sealed class FallbackFaces
             }
         }
 
-        if (found is null && _find(codepoint, bold) is { } path)
+        if (found is null && _find(codepoint, bold) is { } file)
         {
-            if (!_byPath.TryGetValue(path, out var face))
+            if (!_byFile.TryGetValue(file, out var face))
             {
-                face = FontFace.Load(path);
-                _byPath[path] = face;
+                face = FontFace.Load(file.Path, file.Index);
+                _byFile[file] = face;
                 if (face is not null)
                 {
                     _faces.Add(face);
@@ -51,7 +51,7 @@ public sealed class FallbackFaces
             found = face is not null && face.Has(codepoint) ? face : null;
             if (found is not null)
             {
-                Log.Info($"Fallback font for U+{codepoint:X4}: {path}");
+                Log.Info($"Fallback font for U+{codepoint:X4}: {file.Path}");
             }
         }
 
