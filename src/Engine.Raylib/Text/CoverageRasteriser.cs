@@ -9,6 +9,7 @@ public sealed class CoverageRasteriser
 {
     private float[] _area = new float[1024];
     private int _width;
+    private int _stride;
     private int _height;
     private float _startX;
     private float _startY;
@@ -24,7 +25,9 @@ public sealed class CoverageRasteriser
     {
         _width = width;
         _height = height;
-        var cells = width * height + 2;
+        // Two spare columns a row take what edges at or beyond the right edge leave.
+        _stride = width + 2;
+        var cells = _stride * height;
         if (_area.Length < cells)
         {
             _area = new float[Math.Max(cells, _area.Length * 2)];
@@ -51,14 +54,8 @@ public sealed class CoverageRasteriser
     {
         var ddx = _penX - 2f * cx + x;
         var ddy = _penY - 2f * cy + y;
-        var deviation = ddx * ddx + ddy * ddy;
-        if (deviation < 1f / 3f)
-        {
-            LineTo(x, y);
-            return;
-        }
-
-        var steps = 1 + (int)MathF.Floor(MathF.Sqrt(MathF.Sqrt(3f * deviation)));
+        // Enough lines that none strays more than a twentieth of a pixel from the curve.
+        var steps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(5f * MathF.Sqrt(ddx * ddx + ddy * ddy))), 1, 100);
         float x0 = _penX, y0 = _penY;
         for (var i = 1; i <= steps; i++)
         {
@@ -75,8 +72,8 @@ public sealed class CoverageRasteriser
         var ay = y0 - 2f * c1y + c2y;
         var bx = c1x - 2f * c2x + x;
         var by = c1y - 2f * c2y + y;
-        var deviation = MathF.Max(ax * ax + ay * ay, bx * bx + by * by);
-        var steps = deviation < 1f / 3f ? 1 : 1 + (int)MathF.Floor(MathF.Sqrt(MathF.Sqrt(6f * deviation)));
+        var bend = MathF.Sqrt(MathF.Max(ax * ax + ay * ay, bx * bx + by * by));
+        var steps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(15f * bend)), 1, 100);
         for (var i = 1; i <= steps; i++)
         {
             var t = (float)i / steps;
@@ -102,13 +99,17 @@ public sealed class CoverageRasteriser
     public void Finish(Span<byte> coverage)
     {
         Close();
-        var sum = 0f;
-        var cells = _width * _height;
-        for (var i = 0; i < cells; i++)
+        for (var row = 0; row < _height; row++)
         {
-            sum += _area[i];
-            var inside = MathF.Min(1f, MathF.Abs(sum));
-            coverage[i] = (byte)(inside * 255f + 0.5f);
+            var sum = 0f;
+            var at = row * _stride;
+            var to = row * _width;
+            for (var column = 0; column < _width; column++)
+            {
+                sum += _area[at + column];
+                var inside = MathF.Min(1f, MathF.Abs(sum));
+                coverage[to + column] = (byte)(inside * 255f + 0.5f);
+            }
         }
     }
 
@@ -119,8 +120,8 @@ public sealed class CoverageRasteriser
             return;
         }
 
-        // Points are kept inside the picture; an edge beyond it would write into the next row.
-        var right = _width - 1.001f;
+        // Points are kept inside the picture's rows: an edge left of it counts at its left edge.
+        var right = (float)_width;
         x0 = Math.Clamp(x0, 0f, right);
         x1 = Math.Clamp(x1, 0f, right);
         var direction = 1f;
@@ -142,7 +143,7 @@ public sealed class CoverageRasteriser
         var last = Math.Min(_height, (int)MathF.Ceiling(y1));
         for (var row = first; row < last; row++)
         {
-            var at = row * _width;
+            var at = row * _stride;
             var dy = MathF.Min(row + 1f, y1) - MathF.Max(row, y0);
             var next = x + slope * dy;
             var d = dy * direction;

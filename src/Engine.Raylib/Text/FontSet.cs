@@ -128,6 +128,9 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>The line shaped in a style, at design size.</summary>
     public ShapedLine Shape(ReadOnlySpan<char> line, bool bold) => (bold ? _boldShaper : _regularShaper).Shape(line);
 
+    /// <summary>The faces a style's shaped glyphs refer to by number.</summary>
+    public IReadOnlyList<FontFace> Faces(bool bold) => (bold ? _boldShaper : _regularShaper).Faces;
+
     /// <summary>Where the baseline lies below the top of a line <paramref name="pixels"/> high.</summary>
     public float BaselineAt(bool bold, int pixels) =>
         (bold ? _bold : _regular) is { } face ? face.BaselineAt(pixels) : pixels * 0.8f;
