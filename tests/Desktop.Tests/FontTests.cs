@@ -81,6 +81,31 @@ public sealed class FontTests
         Assert.Null(FontFace.Parse("broken.ttf", data));
     }
 
+    [Fact]
+    public void Fonts_warmed_up_for_a_script_are_used_for_it_without_asking_fontconfig_again()
+    {
+        var library = new FaceLibrary();
+        var main = library.Open(FontLocator.FindFile("sans-serif")!.Value)!;
+        var warmup = new FontWarmup(library, FontLocator.FindFor, [main], colour: null);
+        warmup.Wait();
+
+        var asked = new List<int>();
+        var fallbacks = new FallbackFaces((c, bold) => { asked.Add(c); return FontLocator.FindFor(c, bold); }, library) { Warmup = warmup };
+        foreach (var (word, codepoint) in new[] { ("สวัสดี", 0x0E14), ("नमस्ते", 0x0924), ("中文", 0x6587) })
+        {
+            if (!FontsWith(codepoint))
+            {
+                continue;
+            }
+
+            var face = fallbacks.For(codepoint, bold: false);
+            Assert.True(face is not null && face.Has(codepoint), $"no font for {word}");
+            Assert.Same(face, library.Open(new FontFile(face.Path, face.Index)));
+        }
+
+        Assert.Empty(asked);
+    }
+
     /// <summary>Whether fontconfig lists any installed font with <paramref name="codepoint"/>.</summary>
     private static bool FontsWith(int codepoint)
     {

@@ -9,12 +9,25 @@ namespace Plakon.Backend;
 public sealed class FallbackFaces
 {
     private readonly Func<int, bool, FontFile?> _find;
+    private readonly FaceLibrary _library;
     private readonly List<FontFace> _faces = new();
-    private readonly Dictionary<FontFile, FontFace?> _byFile = new();
     private readonly Dictionary<int, FontFace?> _answers = new();
+    private FontWarmup? _warmup;
 
     /// <param name="find">The font fontconfig suggests for a character in a style (regular or bold).</param>
-    public FallbackFaces(Func<int, bool, FontFile?> find) => _find = find;
+    /// <param name="library">Where fonts are opened, shared with the warm-up.</param>
+    public FallbackFaces(Func<int, bool, FontFile?> find, FaceLibrary? library = null)
+    {
+        _find = find;
+        _library = library ?? new FaceLibrary();
+    }
+
+    /// <summary>The warm-up whose fonts join these as they are ready.</summary>
+    public FontWarmup? Warmup
+    {
+        get => _warmup;
+        set => _warmup = value;
+    }
 
     public int Count => _faces.Count;
 
@@ -24,6 +37,14 @@ public sealed class FallbackFaces
         if (_answers.TryGetValue(key, out var known))
         {
             return known;
+        }
+
+        while (_warmup is not null && _warmup.TakeReady(out var ready))
+        {
+            if (!_faces.Contains(ready))
+            {
+                _faces.Add(ready);
+            }
         }
 
         FontFace? found = null;
@@ -38,14 +59,10 @@ public sealed class FallbackFaces
 
         if (found is null && _find(codepoint, bold) is { } file)
         {
-            if (!_byFile.TryGetValue(file, out var face))
+            var face = _library.Open(file);
+            if (face is not null && !_faces.Contains(face))
             {
-                face = FontFace.Load(file.Path, file.Index);
-                _byFile[file] = face;
-                if (face is not null)
-                {
-                    _faces.Add(face);
-                }
+                _faces.Add(face);
             }
 
             found = face is not null && face.Has(codepoint) ? face : null;

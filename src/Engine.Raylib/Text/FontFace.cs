@@ -111,7 +111,15 @@ public sealed unsafe class FontFace
             }
 
             // A font without a Unicode character map (or with nothing in it) draws no text.
-            return MapsCharacters(face) ? new FontFace(path, index, face, HarfBuzz.FontCreate(face)) : null;
+            if (!MapsCharacters(face))
+            {
+                return null;
+            }
+
+            // Never changed after this, so several threads may shape with it at once.
+            var font = HarfBuzz.FontCreate(face);
+            HarfBuzz.FontMakeImmutable(font);
+            return new FontFace(path, index, face, font);
         }
         finally
         {
@@ -132,17 +140,19 @@ public sealed unsafe class FontFace
     /// <summary>How far a glyph moves the pen, in font units.</summary>
     public int Advance(uint glyph) => HarfBuzz.FontGlyphAdvance(Font, glyph);
 
+    /// <summary>Whether the font has a character map at all (a font without one draws no text).</summary>
     private static bool MapsCharacters(nint face)
     {
-        var set = HarfBuzz.SetCreate();
+        var table = HarfBuzz.FaceTable(face, HarfBuzz.Tag('c', 'm', 'a', 'p'));
         try
         {
-            HarfBuzz.FaceCollectUnicodes(face, set);
-            return HarfBuzz.SetPopulation(set) > 0;
+            uint length;
+            HarfBuzz.BlobData(table, &length);
+            return length >= 4;
         }
         finally
         {
-            HarfBuzz.SetDestroy(set);
+            HarfBuzz.BlobDestroy(table);
         }
     }
 }

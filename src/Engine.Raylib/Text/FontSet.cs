@@ -47,12 +47,20 @@ public sealed unsafe class FontSet : IDisposable
 
     public FontSet(FontFile? regular, FontFile? bold, Func<int, bool, FontFile?>? findFallback = null, FontFile? colour = null, FriBidi? bidi = null)
     {
-        _regular = regular is { } r ? FontFace.Load(r.Path, r.Index) : null;
-        _bold = (bold is { } b ? FontFace.Load(b.Path, b.Index) : null) ?? _regular;
-        _fallbacks = new FallbackFaces(findFallback ?? FontLocator.FindFor);
+        var library = new FaceLibrary();
+        _regular = regular is { } r ? library.Open(r) : null;
+        _bold = (bold is { } b ? library.Open(b) : null) ?? _regular;
+        var find = findFallback ?? FontLocator.FindFor;
+        _fallbacks = new FallbackFaces(find, library);
         var emoji = _regular is null ? null : colour ?? FontLocator.FindFile("emoji");
-        var colourFace = emoji is { } e ? FontFace.Load(e.Path, e.Index) : null;
+        var colourFace = emoji is { } e ? library.Open(e) : null;
         bidi ??= FriBidi.System;
+        // The warm-up asks the system's fontconfig; a set given its own way of finding fonts does without.
+        if (_regular is not null && bidi.Available && findFallback is null)
+        {
+            Warmup = new FontWarmup(library, find, _bold == _regular ? [_regular] : [_regular, _bold!], colourFace is { IsColour: true } ? colourFace : null);
+            _fallbacks.Warmup = Warmup;
+        }
         _regularShaper = new TextShaper(_regular, colourFace, c => FaceFor(c, false), bidi, BuiltInAdvance);
         _boldShaper = new TextShaper(_bold, colourFace, c => FaceFor(c, true), bidi, BuiltInAdvance);
         if (_regular is null)
@@ -64,6 +72,9 @@ public sealed unsafe class FontSet : IDisposable
             Log.Info($"Fonts: {_regular.Path} and {_bold!.Path}{(colourFace is { IsColour: true } ? $", emoji from {colourFace.Path}" : string.Empty)}");
         }
     }
+
+    /// <summary>The fonts of the common scripts being made ready on a thread of their own; none without fonts to warm.</summary>
+    public FontWarmup? Warmup { get; }
 
     /// <summary>The window scale (pixels per canvas unit) the font sizes are chosen for.</summary>
     public float SizingScale => _sizingScale;

@@ -159,18 +159,12 @@ internal static unsafe partial class HarfBuzz
     [LibraryImport(Library, EntryPoint = "hb_draw_funcs_set_close_path_func")]
     public static partial void DrawFuncsClosePath(nint funcs, delegate* unmanaged[Cdecl]<nint, nint, nint, nint, void> func, nint userData, nint destroy);
 
-    [LibraryImport(Library, EntryPoint = "hb_set_create")]
-    public static partial nint SetCreate();
-
-    [LibraryImport(Library, EntryPoint = "hb_set_destroy")]
-    public static partial void SetDestroy(nint set);
-
-    [LibraryImport(Library, EntryPoint = "hb_set_get_population")]
-    public static partial uint SetPopulation(nint set);
-
-    [LibraryImport(Library, EntryPoint = "hb_face_collect_unicodes")]
-    public static partial void FaceCollectUnicodes(nint face, nint set);
+    [LibraryImport(Library, EntryPoint = "hb_face_reference_table")]
+    public static partial nint FaceTable(nint face, uint tag);
 
     [LibraryImport(Library, EntryPoint = "hb_buffer_destroy")]
     public static partial void BufferDestroy(nint buffer);
+
+    [LibraryImport(Library, EntryPoint = "hb_font_make_immutable")]
+    public static partial void FontMakeImmutable(nint font);
 }
