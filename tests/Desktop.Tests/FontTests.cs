@@ -106,6 +106,56 @@ public sealed class FontTests
         Assert.Empty(asked);
     }
 
+    [Fact]
+    public void Each_font_of_a_collection_is_opened_by_its_number()
+    {
+        var regular = File.ReadAllBytes(FontLocator.Find("sans-serif")!);
+        var bold = File.ReadAllBytes(FontLocator.Find("sans-serif:bold")!);
+        var collection = Collection(regular, bold);
+        var first = FontFace.Parse("both.ttc", collection, 0);
+        var second = FontFace.Parse("both.ttc", collection, 1);
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        var plain = FontFace.Parse("regular.ttf", regular)!;
+        var heavy = FontFace.Parse("bold.ttf", bold)!;
+        Assert.Equal(plain.Advance(plain.Glyph('W')), first.Advance(first.Glyph('W')));
+        Assert.Equal(heavy.Advance(heavy.Glyph('W')), second.Advance(second.Glyph('W')));
+        Assert.NotEqual(first.Advance(first.Glyph('W')), second.Advance(second.Glyph('W')));
+        Assert.Null(FontFace.Parse("both.ttc", collection, 2));
+    }
+
+    /// <summary>A font collection (.ttc) of whole font files: each font's table offsets moved to where it now lies.</summary>
+    private static byte[] Collection(params byte[][] fonts)
+    {
+        var header = 12 + 4 * fonts.Length;
+        var offsets = new int[fonts.Length];
+        var size = header;
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            offsets[i] = size;
+            size += (fonts[i].Length + 3) & ~3;
+        }
+
+        var result = new byte[size];
+        "ttcf"u8.CopyTo(result);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(4), 0x00010000);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(8), (uint)fonts.Length);
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(12 + 4 * i), (uint)offsets[i]);
+            fonts[i].CopyTo(result, offsets[i]);
+            var tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(fonts[i].AsSpan(4));
+            for (var t = 0; t < tables; t++)
+            {
+                var record = offsets[i] + 12 + 16 * t + 8;
+                var offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(result.AsSpan(record));
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(record), offset + (uint)offsets[i]);
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>Whether fontconfig lists any installed font with <paramref name="codepoint"/>.</summary>
     private static bool FontsWith(int codepoint)
     {
