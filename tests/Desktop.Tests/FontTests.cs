@@ -24,6 +24,7 @@ public sealed class FontTests
         Assert.True(face.Has('A') && face.Has(0x00E9) && face.Has(0x0416));
         Assert.False(face.Has(0xE000));
         Assert.True(face.Ascent > 0 && face.Descent < 0);
+        Assert.True(face.Mapped);
     }
 
     [Theory]
@@ -154,6 +155,40 @@ public sealed class FontTests
         }
 
         return result;
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("text")]
+    [InlineData("cut short")]
+    [InlineData("missing")]
+    public void A_file_that_is_not_a_whole_font_gives_none_and_one_warning(string kind)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"plakon-font-{Guid.NewGuid():N}.ttf");
+        try
+        {
+            var font = File.ReadAllBytes(FontLocator.Find("sans-serif")!);
+            switch (kind)
+            {
+                case "empty":
+                    File.WriteAllBytes(path, []);
+                    break;
+                case "text":
+                    File.WriteAllText(path, "not a font at all, only words");
+                    break;
+                case "cut short":
+                    File.WriteAllBytes(path, font[..200]);
+                    break;
+            }
+
+            using var capture = Plakon.Engine.Log.Capture();
+            Assert.Null(FontFace.Load(path));
+            Assert.Single(capture.Texts(Plakon.Engine.LogLevel.Warning));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     /// <summary>Whether fontconfig lists any installed font with <paramref name="codepoint"/>.</summary>

@@ -1,3 +1,5 @@
+using System.IO.MemoryMappedFiles;
+
 namespace Plakon.Backend;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Plakon.Backend;
 /// </summary>
 public sealed unsafe class FontFace
 {
+    // The font file's mapping, kept as long as HarfBuzz reads from it.
+    private (MemoryMappedFile File, MemoryMappedViewAccessor View)? _mapping;
+
     private FontFace(string path, int index, nint face, nint font)
     {
         Path = path;
@@ -31,6 +36,9 @@ public sealed unsafe class FontFace
     }
 
     public string Path { get; }
+
+    /// <summary>The face reads its font file where it is mapped in memory (a font read from bytes holds a copy).</summary>
+    public bool Mapped => _mapping is not null;
 
     /// <summary>Which font of its file this is (0 for a single font).</summary>
     public int Index { get; }
@@ -63,23 +71,50 @@ public sealed unsafe class FontFace
     /// <summary>Where the baseline lies below the top of a line at <paramref name="pixels"/> pixels.</summary>
     public float BaselineAt(float pixels) => pixels * Ascent / (Ascent - Descent);
 
-    /// <summary>Reads the font at <paramref name="path"/>; none (and a logged reason) when it is not a font this can use.</summary>
+    /// <summary>
+    /// Reads the font at <paramref name="path"/>; none (and a logged reason) when it is not a font this can
+    /// use. The file is mapped, not copied: only the parts of it that are used take memory (an emoji or CJK
+    /// font is many megabytes of pictures and glyphs a game never shows).
+    /// </summary>
     public static FontFace? Load(string path, int index = 0)
     {
-        var blob = HarfBuzz.BlobFromFile(path);
-        if (blob == 0)
+        MemoryMappedFile? file = null;
+        MemoryMappedViewAccessor? view = null;
+        try
         {
-            Plakon.Engine.Log.Warning($"Cannot read the font {path}.");
+            var length = new FileInfo(path).Length;
+            if (length is < 12 or > uint.MaxValue)
+            {
+                Plakon.Engine.Log.Warning($"The font {path} is not a font file ({length} bytes).");
+                return null;
+            }
+
+            file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            // Read only, and the mapping outlives the face (faces stay open for the program's life).
+            var blob = HarfBuzz.BlobCreate(start + view.PointerOffset, (uint)length, 1, 0, 0);
+            var face = Open(path, index, blob);
+            if (face is null)
+            {
+                Plakon.Engine.Log.Warning($"The font {path} has no usable font number {index}.");
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+                view.Dispose();
+                file.Dispose();
+                return null;
+            }
+
+            face._mapping = (file, view);
+            return face;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            view?.Dispose();
+            file?.Dispose();
+            Plakon.Engine.Log.Warning($"Cannot read the font {path}: {e.Message}");
             return null;
         }
-
-        var face = Open(path, index, blob);
-        if (face is null)
-        {
-            Plakon.Engine.Log.Warning($"The font {path} has no usable font number {index}.");
-        }
-
-        return face;
     }
 
     /// <summary>Reads a font from its bytes; none when they are not a font with a Unicode character map.</summary>
