@@ -47,6 +47,8 @@ public sealed class ShapingTests : IClassFixture<ShapingTests.Fonts>
         { "Joined emoji", "👨\u200D👩\u200D👧", [0], "c" },
         { "Skin tone", "👍🏽", [0], "c" },
         { "Emoji in a name", "Jo🎲", [0, 1, 2], "==c" },
+        // Digits after an emoji are text again, not the emoji font's keycap digits.
+        { "Digits after an emoji", "🎲 12", [0, 2, 3, 4], "c===" },
     };
 
     [Theory]

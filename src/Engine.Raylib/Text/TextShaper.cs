@@ -206,7 +206,7 @@ public sealed unsafe class TextShaper : IDisposable
         return HarfBuzz.ScriptCommon;
     }
 
-    /// <summary>The face for a text element: the one before it for a common character it has, else the first that has all of it.</summary>
+    /// <summary>The face for a text element: the one before it for a common character it has (unless that is the colour font), else the first that has all of it.</summary>
     private int FaceOf(string text, int start, int end, int previous)
     {
         if (_main is null)
@@ -215,7 +215,8 @@ public sealed unsafe class TextShaper : IDisposable
         }
 
         var element = text.AsSpan(start, end - start);
-        if (previous >= 0 && HasAll(_faces[previous], element))
+        // A colour font's digits and punctuation are pictures for emoji sequences, not for text.
+        if (previous >= 0 && !_faces[previous].IsColour && HasAll(_faces[previous], element))
         {
             return previous;
         }
