@@ -85,6 +85,25 @@ public sealed class ShapingTests : IClassFixture<ShapingTests.Fonts>
     }
 
     [Theory]
+    [InlineData("Ada 12", ParagraphDirection.Auto, false, new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData("Ada 12", ParagraphDirection.LeftToRight, false, new[] { 0, 1, 2, 3, 4, 5 })]
+    // A Latin name with its number in a right-to-left game: left to right inside, the line set from the right.
+    [InlineData("Ada 12", ParagraphDirection.RightToLeft, true, new[] { 0, 1, 2, 3, 4, 5 })]
+    // A Latin word then a Hebrew one: which comes first on screen depends on the paragraph.
+    [InlineData("Ada שלום", ParagraphDirection.RightToLeft, true, new[] { 7, 6, 5, 4, 3, 0, 1, 2 })]
+    [InlineData("Ada שלום", ParagraphDirection.Auto, false, new[] { 0, 1, 2, 3, 7, 6, 5, 4 })]
+    [InlineData("שלום", ParagraphDirection.Auto, true, new[] { 3, 2, 1, 0 })]
+    [InlineData("שלום", ParagraphDirection.LeftToRight, false, new[] { 3, 2, 1, 0 })]
+    [InlineData("123", ParagraphDirection.Auto, false, new[] { 0, 1, 2 })]
+    [InlineData("שלום Ada", ParagraphDirection.LeftToRight, false, new[] { 3, 2, 1, 0, 4, 5, 6, 7 })]
+    public void A_line_runs_the_way_its_paragraph_is_set_to(string text, ParagraphDirection direction, bool rightToLeft, int[] clusters)
+    {
+        var line = _fonts.Shape(text, bold: false, direction);
+        Assert.Equal(rightToLeft, line.RightToLeft);
+        Assert.Equal(clusters, line.Glyphs.Select(g => g.Cluster));
+    }
+
+    [Theory]
     [InlineData("नमस्ते", 0x094D)]
     [InlineData("नमस्ते", 0x0947)]
     [InlineData("สวัสดี", 0x0E31)]

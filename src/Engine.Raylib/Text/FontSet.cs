@@ -136,8 +136,11 @@ public sealed unsafe class FontSet : IDisposable
         return Math.Clamp((int)MathF.Round(pixels), MinPixels, MaxPixels);
     }
 
-    /// <summary>The line shaped in a style, at design size.</summary>
-    public ShapedLine Shape(ReadOnlySpan<char> line, bool bold) => (bold ? _boldShaper : _regularShaper).Shape(line);
+    /// <summary>The line shaped in a style, at design size, running the way the game's texts run (<see cref="TextDirection"/>).</summary>
+    public ShapedLine Shape(ReadOnlySpan<char> line, bool bold) => Shape(line, bold, TextDirection.Paragraphs);
+
+    /// <summary>The line shaped in a style, at design size, running as <paramref name="direction"/> says.</summary>
+    public ShapedLine Shape(ReadOnlySpan<char> line, bool bold, ParagraphDirection direction) => (bold ? _boldShaper : _regularShaper).Shape(line, direction);
 
     /// <summary>The faces a style's shaped glyphs refer to by number.</summary>
     public IReadOnlyList<FontFace> Faces(bool bold) => (bold ? _boldShaper : _regularShaper).Faces;

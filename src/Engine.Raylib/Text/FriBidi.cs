@@ -50,10 +50,12 @@ public sealed unsafe class FriBidi
     /// <summary>
     /// Fills <paramref name="levels"/> with the level of each of <paramref name="codepoints"/>; false when
     /// there is no library or it refused. <paramref name="types"/> and <paramref name="brackets"/> are
-    /// scratch space as long as the text.
+    /// scratch space as long as the text. <paramref name="rightToLeft"/> tells which way the paragraph
+    /// runs (as asked, or as its first strong letter says).
     /// </summary>
-    public bool Levels(ReadOnlySpan<uint> codepoints, uint paragraph, Span<uint> types, Span<uint> brackets, Span<sbyte> levels)
+    public bool Levels(ReadOnlySpan<uint> codepoints, uint paragraph, Span<uint> types, Span<uint> brackets, Span<sbyte> levels, out bool rightToLeft)
     {
+        rightToLeft = paragraph == ParagraphRightToLeft;
         if (!Available || codepoints.IsEmpty)
         {
             return Available;
@@ -68,7 +70,10 @@ public sealed unsafe class FriBidi
             _bidiTypes(text, length, type);
             _bracketTypes(text, length, type, bracket);
             var direction = paragraph;
-            return _levels(type, bracket, length, &direction, level) != 0;
+            var done = _levels(type, bracket, length, &direction, level) != 0;
+            // The resolved direction has the right-to-left bit set.
+            rightToLeft = done && (direction & 1) == 1;
+            return done;
         }
     }
 }

@@ -24,26 +24,24 @@ public sealed unsafe class TextShaper : IDisposable
     private readonly Func<int, FontFace?> _fallback;
     private readonly Func<int, float>? _builtInAdvance;
     private readonly FriBidi _bidi;
-    private readonly uint _paragraph;
     private readonly List<FontFace> _faces = new();
-    private readonly Dictionary<string, ShapedLine> _lines = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ShapedLine>.AlternateLookup<ReadOnlySpan<char>> _linesBySpan;
+    // The lines shaped so far, by paragraph direction (auto, left to right, right to left).
+    private readonly Dictionary<string, ShapedLine>[] _lines = [new(StringComparer.Ordinal), new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+    private readonly Dictionary<string, ShapedLine>.AlternateLookup<ReadOnlySpan<char>>[] _linesBySpan;
     private readonly nint _unicode;
     private nint _buffer;
 
     /// <param name="main">The main font; none to use raylib's built-in font (whose advances <paramref name="builtInAdvance"/> gives, in line heights).</param>
     /// <param name="colour">The colour emoji font, if there is one.</param>
     /// <param name="fallback">The font for a character the main font lacks, if any has it.</param>
-    /// <param name="paragraph">The lines' direction: <see cref="FriBidi.ParagraphAuto"/> takes it from the first strong letter.</param>
-    public TextShaper(FontFace? main, FontFace? colour, Func<int, FontFace?> fallback, FriBidi bidi, Func<int, float>? builtInAdvance = null, uint paragraph = FriBidi.ParagraphAuto)
+    public TextShaper(FontFace? main, FontFace? colour, Func<int, FontFace?> fallback, FriBidi bidi, Func<int, float>? builtInAdvance = null)
     {
         _main = main;
         _colour = colour is { IsColour: true } ? colour : null;
         _fallback = fallback;
         _bidi = bidi;
         _builtInAdvance = builtInAdvance;
-        _paragraph = paragraph;
-        _linesBySpan = _lines.GetAlternateLookup<ReadOnlySpan<char>>();
+        _linesBySpan = [.. _lines.Select(l => l.GetAlternateLookup<ReadOnlySpan<char>>())];
         _unicode = HarfBuzz.UnicodeFuncs();
     }
 
@@ -54,21 +52,28 @@ public sealed unsafe class TextShaper : IDisposable
     public bool Shapes => _bidi.Available && _main is not null;
 
     /// <summary>The line shaped, from the kept results when it was shaped before (then nothing is allocated).</summary>
-    public ShapedLine Shape(ReadOnlySpan<char> line)
+    public ShapedLine Shape(ReadOnlySpan<char> line, Plakon.Engine.ParagraphDirection direction = Plakon.Engine.ParagraphDirection.Auto)
     {
-        if (_linesBySpan.TryGetValue(line, out var known))
+        var kind = (int)direction;
+        if (_linesBySpan[kind].TryGetValue(line, out var known))
         {
             return known;
         }
 
-        if (_lines.Count >= KeepLines)
+        if (_lines[kind].Count >= KeepLines)
         {
-            _lines.Clear();
+            _lines[kind].Clear();
         }
 
         var text = line.ToString();
-        var shaped = ShapeNew(text);
-        _lines[text] = shaped;
+        var paragraph = direction switch
+        {
+            Plakon.Engine.ParagraphDirection.LeftToRight => FriBidi.ParagraphLeftToRight,
+            Plakon.Engine.ParagraphDirection.RightToLeft => FriBidi.ParagraphRightToLeft,
+            _ => FriBidi.ParagraphAuto,
+        };
+        var shaped = ShapeNew(text, paragraph);
+        _lines[kind][text] = shaped;
         return shaped;
     }
 
@@ -81,12 +86,12 @@ public sealed unsafe class TextShaper : IDisposable
         }
     }
 
-    private ShapedLine ShapeNew(string text)
+    private ShapedLine ShapeNew(string text, uint paragraph)
     {
-        var elements = Elements(text);
+        var elements = Elements(text, paragraph, out var rightToLeft);
         var glyphs = new List<ShapedGlyph>(text.Length);
         var pieces = new List<CaretPiece>(elements.Count);
-        var runs = Runs(text, elements, out var rightToLeft);
+        var runs = Runs(elements);
         var pen = 0f;
         foreach (var run in VisualOrder(runs))
         {
@@ -101,14 +106,15 @@ public sealed unsafe class TextShaper : IDisposable
 
     private record struct Run(int First, int Last, int Level, uint Script, int Face);
 
-    private List<Element> Elements(string text)
+    private List<Element> Elements(string text, uint paragraph, out bool rightToLeft)
     {
+        rightToLeft = false;
         var elements = new List<Element>();
         Span<sbyte> levels = text.Length <= 256 ? stackalloc sbyte[text.Length] : new sbyte[text.Length];
         levels.Clear();
         if (Shapes)
         {
-            BidiLevels(text, levels);
+            rightToLeft = BidiLevels(text, paragraph, levels);
         }
 
         var previousFace = int.MinValue;
@@ -154,7 +160,8 @@ public sealed unsafe class TextShaper : IDisposable
         return elements;
     }
 
-    private void BidiLevels(string text, Span<sbyte> levels)
+    /// <summary>Fills in each character's level; returns whether the paragraph runs right to left.</summary>
+    private bool BidiLevels(string text, uint paragraph, Span<sbyte> levels)
     {
         var count = 0;
         foreach (var _ in text.EnumerateRunes())
@@ -172,9 +179,9 @@ public sealed unsafe class TextShaper : IDisposable
             codepoints[i++] = (uint)rune.Value;
         }
 
-        if (!_bidi.Levels(codepoints, _paragraph, types, brackets, runeLevels))
+        if (!_bidi.Levels(codepoints, paragraph, types, brackets, runeLevels, out var rightToLeft))
         {
-            return;
+            return false;
         }
 
         var at = 0;
@@ -188,6 +195,8 @@ public sealed unsafe class TextShaper : IDisposable
 
             at += width;
         }
+
+        return rightToLeft;
     }
 
     private uint ScriptOf(string text, int start, int end)
@@ -314,20 +323,12 @@ public sealed unsafe class TextShaper : IDisposable
             or (>= 0x270A and <= 0x270B) or 0x2728 or 0x274C or 0x274E or (>= 0x2753 and <= 0x2755) or 0x2757
             or (>= 0x2795 and <= 0x2797) or 0x27B0 or 0x27BF or (>= 0x2B1B and <= 0x2B1C) or 0x2B50 or 0x2B55;
 
-    private static List<Run> Runs(string text, List<Element> elements, out bool rightToLeft)
+    private static List<Run> Runs(List<Element> elements)
     {
         var runs = new List<Run>();
-        rightToLeft = false;
-        var strongFound = false;
         for (var i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            if (!strongFound && e.Script != HarfBuzz.ScriptCommon)
-            {
-                strongFound = true;
-                rightToLeft = (e.Level & 1) == 1;
-            }
-
             if (runs.Count > 0 && runs[^1] is var last && last.Level == e.Level && last.Script == e.Script && last.Face == e.Face)
             {
                 runs[^1] = last with { Last = i };
