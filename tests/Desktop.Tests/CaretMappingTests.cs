@@ -54,6 +54,8 @@ public sealed class CaretMappingTests : IClassFixture<ShapingTests.Fonts>
     [InlineData("سلام", 1, 2, "M1-R1")]
     [InlineData("سلام", 2, 4, "L3-M1")]
     [InlineData("a👍🏽b", 1, 5, "L1-R1")]
+    // A conjunct selected whole (the caret steps over it at once) is one bar over its glyphs.
+    [InlineData("नमस्ते", 2, 6, "L2-R4")]
     public void A_selection_covers_its_characters_in_as_many_bars_as_it_needs(string text, int from, int to, string expected)
     {
         var line = _fonts.Shape(text, bold: false);

@@ -121,7 +121,7 @@ public sealed unsafe class TextShaper : IDisposable
         var at = 0;
         while (at < text.Length)
         {
-            var length = Math.Max(1, StringInfo.GetNextTextElementLength(text, at));
+            var length = Plakon.Engine.TextElements.NextLength(text, at);
             var end = Math.Min(text.Length, at + length);
             var script = ScriptOf(text, at, end);
             var face = FaceOf(text, at, end, script == HarfBuzz.ScriptCommon ? previousFace : int.MinValue);
