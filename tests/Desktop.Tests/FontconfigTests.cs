@@ -67,6 +67,21 @@ public sealed class FontconfigTests
         Assert.All(answers, a => Assert.Equal(expected, a));
     }
 
+    [Theory]
+    [InlineData(0x0416, null, "sans-serif:charset=416")]
+    [InlineData(0x0627, "ar_EG.UTF-8", "sans-serif:charset=627:bold")]
+    [InlineData(0xD55C, null, "sans-serif:charset=d55c:lang=ko")]
+    [InlineData(0x3042, "de_DE.UTF-8", "sans-serif:charset=3042:lang=ja")]
+    [InlineData(0x4E2D, null, "sans-serif:charset=4e2d:lang=zh-cn")]
+    [InlineData(0x4E2D, "ja_JP.UTF-8", "sans-serif:charset=4e2d:lang=ja")]
+    [InlineData(0x4E2D, "ko", "sans-serif:charset=4e2d:lang=ko")]
+    [InlineData(0x4E2D, "zh_TW.UTF-8", "sans-serif:charset=4e2d:lang=zh-tw")]
+    [InlineData(0x4E2D, "zh_CN", "sans-serif:charset=4e2d:lang=zh-cn")]
+    public void A_character_is_asked_for_in_the_language_it_is_read_in(int codepoint, string? desktop, string pattern)
+    {
+        Assert.Equal(pattern, FontLocator.PatternFor(codepoint, bold: codepoint == 0x0627, desktop));
+    }
+
     private static (string File, int Index) FcMatch(string pattern)
     {
         var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };

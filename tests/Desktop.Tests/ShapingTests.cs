@@ -40,6 +40,8 @@ public sealed class ShapingTests : IClassFixture<ShapingTests.Fonts>
         { "Devanagari conjunct", "नमस्ते", [0, 1, 2, 4, 4], "==~=~" },
         // Thai: the vowel marks sit on their consonants, in their clusters.
         { "Thai marks", "สวัสดี", [0, 1, 1, 3, 4, 4], "==~==~" },
+        // Hangul syllables, each its own glyph from a Korean font.
+        { "Korean", "김민수", [0, 1, 2], "===" },
         // A combining acute after its letter: drawn as the accented letter.
         { "Combining accent", "Rene\u0301e", [0, 1, 2, 3, 5], "===~=" },
         // A regional-indicator pair is one flag; a family joined by zero-width joiners one picture; a skin tone stays with its hand.
