@@ -2,9 +2,10 @@ namespace Plakon.Desktop.Tests;
 
 /// <summary>
 /// The displays one group of window tests shares, each started when first needed. Every group has displays
-/// of its own, and only so many groups run at once: a window drawn with software OpenGL keeps its frames
-/// and its music on time while each has about three processors, so fewer processors make fewer groups at
-/// once. On the display in DISPLAY (which the groups would share) they take turns.
+/// of its own, and only so many groups run at once, one for each three processors: a group's window draws
+/// with software OpenGL beside the program's compiler and the test's own tools, so a small machine runs its
+/// groups a few at a time rather than starving their frames and music. On the display in DISPLAY, which
+/// the groups would share, they take turns.
 /// </summary>
 public sealed class Displays : IAsyncLifetime
 {
