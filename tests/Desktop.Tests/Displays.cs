@@ -15,7 +15,7 @@ public sealed class Displays : IAsyncLifetime
     private readonly Lazy<DisplayServer> _large = new(() => DisplayServer.Open(1200, 2000));
 
     /// <summary>How many groups run at once.</summary>
-    public static int AtOnce => HostTools.ExistingDisplay is null ? Math.Max(1, Environment.ProcessorCount / 3) : 1;
+    private static int AtOnce => HostTools.ExistingDisplay is null ? Math.Max(1, Environment.ProcessorCount / 3) : 1;
 
     /// <summary>Room for the default 540 × 960 window and a wide one.</summary>
     public string Small => _small.Value.Display;
