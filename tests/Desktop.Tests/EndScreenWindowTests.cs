@@ -4,7 +4,7 @@ using System.Text;
 namespace Plakon.Desktop.Tests;
 
 /// <summary>The end of a game in a real window: its advert, the name typed on it, and the name kept when the game is ended on it.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Second)]
 public sealed class EndScreenWindowTests
 {
     private const char Separator = '\uFFFD';

@@ -10,7 +10,7 @@ namespace Plakon.Desktop.Tests;
 /// dotnet to be found, opens the window with the game's icon and class and plays the music; the uninstall
 /// leaves the folder as it was. The trimmed self-contained build installs and shows the game too.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Third)]
 public sealed class InstallTests
 {
     private const string Id = "org.plakon.Plakon";

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plakon.Desktop.Tests;
 
 /// <summary>Names in other scripts, typed into the window, are drawn with their own letters.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Second)]
 public sealed class TextWindowTests
 {
     // Cyrillic, Greek, Chinese, and an "e" followed by a combining acute accent.
