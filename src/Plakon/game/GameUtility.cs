@@ -113,10 +113,20 @@ public static class GameUtility
     /// <summary>Files a finished game's score as a provisional record (dropped when below the table or 0) and saves.</summary>
     public static void SaveEndGame(int count, int isTimeGame)
     {
+        FileEndGame(count, isTimeGame);
+        AccountPrefs.Save();
+        if (count > 0)
+        {
+            AccountPrefs.WaitForSave();
+        }
+    }
+
+    /// <summary>Files a finished game's score as a provisional record (none when 0), in memory; the caller saves.</summary>
+    public static void FileEndGame(int count, int isTimeGame)
+    {
         if (count <= 0)
         {
             // A game without a point is no record, even in a table that still has empty rows of 0.
-            AccountPrefs.Save();
             return;
         }
 
@@ -125,8 +135,6 @@ public static class GameUtility
         // so the name the end-of-game screen asks for has a record to go to.
         records.Insert(0, new RecordStructure { Name = ConstName, Count = count, IsTimeGame = isTimeGame });
         AccountPrefs.SetGameRecord(records);
-        AccountPrefs.Save();
-        AccountPrefs.WaitForSave();
     }
 
     /// <summary>Gives the first provisional record the player's name, and saves.</summary>
@@ -148,12 +156,18 @@ public static class GameUtility
     /// <summary>Drops the saved game, resets score and mode, starts a fresh pass of figures, and saves.</summary>
     public static void NewGame(bool isTimeGame)
     {
+        ResetSavedGame(isTimeGame);
+        AccountPrefs.Save();
+    }
+
+    /// <summary>Drops the saved game, resets score and mode and starts a fresh pass of figures, in memory; the caller saves.</summary>
+    public static void ResetSavedGame(bool isTimeGame)
+    {
         AccountPrefs.SetGameMatrix(string.Empty);
         AccountPrefs.SetGameCounts(0);
         AccountPrefs.SetIsTimeGame(isTimeGame);
         AccountPrefs.SetGameStart(false);
         _currentFiguresList.Clear();
-        AccountPrefs.Save();
     }
 
     /// <summary>Asks the sound manager, once there is one, for the cue <paramref name="sound"/>; it plays only while sound is on.</summary>

@@ -61,6 +61,9 @@ public sealed class GameScene
         switcher.Windows = [menu, gameWindow, recordsWindow, end, pause];
 
         gui.GameController = board.Game;
+        // The display and the end screen follow the game.
+        gui.Follow(board.Game.State);
+        end.Follow(board.Game.State);
         gui.WindowSwitcher = switcher;
         menu.GameController = board.Game;
         menu.WindowRecordController = records;

@@ -6,42 +6,55 @@ namespace Plakon;
 /// <summary>
 /// Keyboard play. With nothing lifted, 1, 2 and 3 lift the tray's figures onto the middle of the board and Tab
 /// lifts the first; while one is lifted, the arrow keys move it a cell at a time, Tab and the digits change
-/// it for another, Enter or Space put it down (where it does not fit the refusal cue plays and it stays
-/// lifted) and Escape puts it back in its slot. While a figure is lifted the game screen keeps the keys, so
+/// it for another, Enter or Space put it down at its cell (where it does not fit the refusal cue plays and it
+/// stays lifted) and Escape puts it back in its slot. While a figure is lifted the game keeps the keys, so
 /// that Escape there is not also the back key.
 /// </summary>
-public sealed partial class GameController
+public sealed class KeyPlay
 {
-    private Vector2 _keyAnchor;
-    private bool _keyHeld;
+    private readonly GameState _game;
+    private readonly HeldFigure _held;
+    private readonly NewFigureController _tray;
+    private readonly Func<bool> _inView;
+    private readonly Action _back;
+    private readonly BoardGeometry _geometry;
+    private readonly InputState _input;
     private bool _keysTaken;
 
-    /// <summary>The anchor cell of the figure held by the keys, none while no figure is held by them.</summary>
-    public Vector2? KeyAnchor => _dragFigure is not null && _keyHeld ? _keyAnchor : null;
+    /// <param name="inView">Whether the game screen is in view and settled, so that its keys are the player's moves.</param>
+    /// <param name="back">The back key with nothing lifted (the game pauses).</param>
+    public KeyPlay(InputState input, GameState game, BoardGeometry geometry, HeldFigure held, NewFigureController tray, Func<bool> inView, Action back)
+    {
+        _input = input;
+        _geometry = geometry;
+        _game = game;
+        _held = held;
+        _tray = tray;
+        _inView = inView;
+        _back = back;
+    }
 
-    /// <summary>The game screen is in view, settled and running, so its keys are the player's moves.</summary>
-    private bool TakesKeys =>
-        !IsPauseGame
-        && GuiController is { } gui
-        && gui.WindowSwitcher.SwitchWindow == WindowSwitcher.EnumWindow.GAME
-        && !gui.WindowSwitcher.Windows[(int)WindowSwitcher.EnumWindow.GAME].IsMovieng;
+    /// <summary>The anchor cell of the figure held by the keys, none while no figure is held by them.</summary>
+    public Vector2? KeyAnchor => _held.Figure is not null && _held.KeyHeld ? _held.KeyAnchor : null;
+
+    private bool TakesKeys => !_game.IsPaused && _inView();
 
     /// <summary>
     /// One frame of keyboard play, before the timed clock: every key of the frame in the order it came, so
     /// that "1" and Enter sent within one frame lift the figure and then put it down.
     /// </summary>
-    private void ReadKeys()
+    public void Read()
     {
+        var input = _input;
         if (!TakesKeys)
         {
             LetKeysGo();
             return;
         }
 
-        var input = World.Input;
         // Whose the frame's keys are is settled before the game's own keys change hands in it.
         var mine = input.KeysAreFor(this);
-        if (_dragFigure is null)
+        if (_held.Figure is null)
         {
             LetKeysGo();
         }
@@ -63,21 +76,30 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>The pointer lifted a figure: while the game takes keys, Escape now puts it back rather than pausing.</summary>
+    public void PointerLifted()
+    {
+        if (TakesKeys)
+        {
+            TakeKeys();
+        }
+    }
+
     /// <summary>One key of keyboard play; repeats of a held arrow come as keys of their own.</summary>
     private void TakeKey(Key key, InputState input)
     {
         switch (key)
         {
-            case Key.Escape when _dragFigure is not null:
-                DropFigure();
+            case Key.Escape when _held.Figure is not null:
+                _held.PutBack();
                 LetKeysGo();
                 break;
             case Key.Escape when input.HasBackKey:
                 // With nothing lifted Escape is the back key, taken here in its turn among the frame's keys.
-                GuiController!.WindowSwitcher.SetSwitchWindow();
+                _back();
                 break;
             case Key.Tab:
-                if (NextFigure(_dragFigure) is { } next)
+                if (NextSlot(_held.Figure) is { } next)
                 {
                     LiftByKey(next);
                 }
@@ -86,7 +108,7 @@ public sealed partial class GameController
             case Key.Digit1:
             case Key.Digit2:
             case Key.Digit3:
-                if (FigureInSlot(key - Key.Digit1) is { } chosen && chosen != _dragFigure)
+                if (_game.Slots[key - Key.Digit1] is not null && _tray.ViewOf(key - Key.Digit1) is { } chosen && chosen != _held.Figure)
                 {
                     LiftByKey(chosen);
                 }
@@ -106,14 +128,17 @@ public sealed partial class GameController
                 break;
             case Key.Enter:
             case Key.Space:
-                if (_dragFigure is not null)
+                if (_held.Figure is not null)
                 {
-                    if (!_keyHeld)
+                    if (!_held.KeyHeld)
                     {
                         AdoptForKeys();
                     }
 
-                    PutDownByKey();
+                    if (_held.PutDownAtKeyAnchor() && _held.Figure is null)
+                    {
+                        LetKeysGo();
+                    }
                 }
 
                 break;
@@ -123,35 +148,33 @@ public sealed partial class GameController
     /// <summary>Moves the lifted figure one cell by <paramref name="step"/>, never off the board.</summary>
     private void MoveByKey(Vector2 step)
     {
-        if (_dragFigure is null)
+        if (_held.Figure is not { } figure)
         {
             return;
         }
 
-        if (!_keyHeld)
+        if (!_held.KeyHeld)
         {
             AdoptForKeys();
         }
 
-        _keyAnchor = Clamp(_keyAnchor + step, _dragFigure);
-        HoldAtKeyAnchor();
+        _held.KeyAnchor = Clamp(_held.KeyAnchor + step, figure.EnumFigure);
+        _held.HoldAtKeyAnchor();
     }
 
     /// <summary>Lifts <paramref name="figure"/> to be moved by keys: where the last one held by keys was, or the board's middle.</summary>
     private void LiftByKey(FigureController figure)
     {
-        var at = _dragFigure is not null && _keyHeld ? _keyAnchor : (Vector2?)null;
-        if (_dragFigure is not null && _dragFigure != figure)
+        var at = _held.Figure is not null && _held.KeyHeld ? _held.KeyAnchor : (Vector2?)null;
+        if (_held.Figure is not null && _held.Figure != figure)
         {
-            DropFigure();
+            _held.PutBack();
         }
 
-        figure.SceneObject.SetParent(DragField, true);
-        _dragFigure = figure;
-        figure.Click();
-        _keyHeld = true;
-        _keyAnchor = Clamp(at ?? Middle(figure), figure);
-        HoldAtKeyAnchor();
+        _held.Lift(figure);
+        _held.KeyHeld = true;
+        _held.KeyAnchor = Clamp(at ?? Middle(figure.EnumFigure), figure.EnumFigure);
+        _held.HoldAtKeyAnchor();
         TakeKeys();
         GameUtility.PlaySound("DRAG_FIGURE");
     }
@@ -159,50 +182,15 @@ public sealed partial class GameController
     /// <summary>A figure lifted by the pointer is taken over by the keys at the cell a drop would find now, or the middle.</summary>
     private void AdoptForKeys()
     {
-        var figure = _dragFigure!;
-        var position = figure.SceneObject.LocalPosition;
-        var pointer = new Vector2(position.X, position.Y - 2f * SIZE_CELL);
-        _keyAnchor = Clamp(FindAnchor(pointer) ?? Middle(figure), figure);
-        _keyHeld = true;
-    }
-
-    private void PutDownByKey()
-    {
-        var figure = _dragFigure!;
-        if (!CheckFigure(_keyAnchor, figure.GetPositionsFigure()))
-        {
-            GameUtility.PlaySound("REFUSE_FIGURE");
-            return;
-        }
-
-        OnDropAction(PointerForAnchor(_keyAnchor, figure));
-        _keyHeld = false;
-        if (_dragFigure is null)
-        {
-            LetKeysGo();
-        }
-    }
-
-    /// <summary>Shows the figure held by keys with its anchor cell exactly over the board cell, and what a drop there would do.</summary>
-    private void HoldAtKeyAnchor()
-    {
-        var figure = _dragFigure!;
-        var pointer = PointerForAnchor(_keyAnchor, figure);
-        figure.SceneObject.LocalPosition = new Vector3(pointer.X, pointer.Y + 2f * SIZE_CELL, 0f);
-        UpdatePreview(pointer);
-    }
-
-    /// <summary>The pointer point at which a drop puts <paramref name="figure"/>'s anchor on <paramref name="anchor"/>.</summary>
-    private Vector2 PointerForAnchor(Vector2 anchor, FigureController figure)
-    {
-        var centre = figure.GetCenter();
-        return CellCentre((int)anchor.X, (int)anchor.Y) - new Vector2(0f, 2f * SIZE_CELL) + new Vector2(centre.X, centre.Y);
+        var kind = _held.Figure!.EnumFigure;
+        _held.KeyAnchor = Clamp(_geometry.AnchorFor(kind, _held.Pointer) ?? Middle(kind), kind);
+        _held.KeyHeld = true;
     }
 
     /// <summary>The anchor that puts the figure's cells around the middle of the board.</summary>
-    private Vector2 Middle(FigureController figure)
+    private static Vector2 Middle(EnumFigure kind)
     {
-        var offsets = figure.GetPositionsFigure();
+        var offsets = FigureShapes.BoardOffsets(kind);
         var mean = Vector2.Zero;
         foreach (var offset in offsets)
         {
@@ -210,17 +198,16 @@ public sealed partial class GameController
         }
 
         mean /= Math.Max(1, offsets.Count);
-        var middle = (SIZE_FIELD - 1) * 0.5f;
+        var middle = (BoardModel.Size - 1) * 0.5f;
         // Nearest whole cell, a half going to the upper left.
         return new Vector2(MathF.Ceiling(middle - mean.X - 0.5f), MathF.Ceiling(middle - mean.Y - 0.5f));
     }
 
     /// <summary>The nearest anchor to <paramref name="anchor"/> that keeps every cell of the figure on the board.</summary>
-    private Vector2 Clamp(Vector2 anchor, FigureController figure)
+    private static Vector2 Clamp(Vector2 anchor, EnumFigure kind)
     {
-        var offsets = figure.GetPositionsFigure();
         float minX = 0, maxX = 0, minY = 0, maxY = 0;
-        foreach (var offset in offsets)
+        foreach (var offset in FigureShapes.BoardOffsets(kind))
         {
             minX = MathF.Min(minX, offset.X);
             maxX = MathF.Max(maxX, offset.X);
@@ -229,32 +216,20 @@ public sealed partial class GameController
         }
 
         return new Vector2(
-            Math.Clamp(anchor.X, -minX, SIZE_FIELD - 1 - maxX),
-            Math.Clamp(anchor.Y, -minY, SIZE_FIELD - 1 - maxY));
+            Math.Clamp(anchor.X, -minX, BoardModel.Size - 1 - maxX),
+            Math.Clamp(anchor.Y, -minY, BoardModel.Size - 1 - maxY));
     }
 
     /// <summary>The figure on offer after <paramref name="current"/> in slot order, wrapping; the first for none.</summary>
-    private FigureController? NextFigure(FigureController? current)
+    private FigureController? NextSlot(FigureController? current)
     {
-        var figures = NewFigureController.GetFigures().OrderBy(e => e.Key).Select(e => e.Value).ToList();
-        if (figures.Count == 0)
+        var start = current?.Slot ?? -1;
+        for (var step = 1; step <= GameState.TraySize; step++)
         {
-            return null;
-        }
-
-        var at = current is null ? -1 : figures.IndexOf(current);
-        return figures[(at + 1) % figures.Count];
-    }
-
-    // Plain loops: keyboard play is read every frame and allocates nothing.
-    private FigureController? FigureInSlot(int slot)
-    {
-        var figures = NewFigureController.GetFigures();
-        for (var i = 0; i < figures.Count; i++)
-        {
-            if (figures[i].Key == slot)
+            var slot = ((start + step) % GameState.TraySize + GameState.TraySize) % GameState.TraySize;
+            if (_game.Slots[slot] is not null && _tray.ViewOf(slot) is { } view)
             {
-                return figures[i].Value;
+                return view;
             }
         }
 
@@ -266,7 +241,7 @@ public sealed partial class GameController
         if (!_keysTaken)
         {
             _keysTaken = true;
-            World.Input.TakeKeys(this);
+            _input.TakeKeys(this);
         }
     }
 
@@ -275,7 +250,7 @@ public sealed partial class GameController
         if (_keysTaken)
         {
             _keysTaken = false;
-            World.Input.ReleaseKeys(this);
+            _input.ReleaseKeys(this);
         }
     }
 }
