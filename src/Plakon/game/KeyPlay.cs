@@ -4,7 +4,7 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// Keyboard play. With nothing lifted, 1, 2 and 3 lift the tray's figures onto the middle of the board and Tab
+/// Keyboard and gamepad play, as actions (<see cref="PlayActions"/>). With nothing lifted, 1, 2 and 3 lift the tray's figures onto the middle of the board and Tab
 /// lifts the first; while one is lifted, the arrow keys move it a cell at a time, Tab and the digits change
 /// it for another, Enter or Space put it down at its cell (where it does not fit the refusal cue plays and it
 /// stays lifted) and Escape puts it back in its slot. While a figure is lifted the game keeps the keys, so
@@ -72,7 +72,14 @@ public sealed class KeyPlay
         // A key that pauses or ends the game leaves the rest of the frame to the screen that comes in.
         for (var i = 0; i < keys.Count && TakesKeys; i++)
         {
-            TakeKey(keys[i], input);
+            Take(PlayActions.Of(keys[i]));
+        }
+
+        // The gamepad's presses after the keys; a figure lifted by them keeps them as the keys are kept.
+        var pad = input.PadOfFrame;
+        for (var i = 0; i < pad.Count && TakesKeys; i++)
+        {
+            Take(PlayActions.Of(pad[i]));
         }
     }
 
@@ -85,49 +92,55 @@ public sealed class KeyPlay
         }
     }
 
-    /// <summary>One key of keyboard play; repeats of a held arrow come as keys of their own.</summary>
-    private void TakeKey(Key key, InputState input)
+    /// <summary>One action of play, from a key or a gamepad press; repeats of a held arrow or direction come as actions of their own.</summary>
+    private void Take(PlayAction action)
     {
-        switch (key)
+        switch (action)
         {
-            case Key.Escape when _held.Figure is not null:
+            case PlayAction.PutBack when _held.Figure is not null:
                 _held.PutBack();
                 LetKeysGo();
                 break;
-            case Key.Escape when input.HasBackKey:
-                // With nothing lifted Escape is the back key, taken here in its turn among the frame's keys.
+            case PlayAction.PutBack when _input.HasBackKey:
+                // With nothing lifted it is the back key, taken here in its turn among the frame's keys.
                 _back();
                 break;
-            case Key.Tab:
-                if (NextSlot(_held.Figure) is { } next)
+            case PlayAction.Pause:
+                _held.PutBack();
+                LetKeysGo();
+                _back();
+                break;
+            case PlayAction.NextFigure:
+            case PlayAction.PreviousFigure:
+                if (NextSlot(_held.Figure, action == PlayAction.NextFigure ? 1 : -1) is { } next)
                 {
                     LiftByKey(next);
                 }
 
                 break;
-            case Key.Digit1:
-            case Key.Digit2:
-            case Key.Digit3:
-                if (_game.Slots[key - Key.Digit1] is not null && _tray.ViewOf(key - Key.Digit1) is { } chosen && chosen != _held.Figure)
+            case PlayAction.LiftSlot1:
+            case PlayAction.LiftSlot2:
+            case PlayAction.LiftSlot3:
+                var slot = action - PlayAction.LiftSlot1;
+                if (_game.Slots[slot] is not null && _tray.ViewOf(slot) is { } chosen && chosen != _held.Figure)
                 {
                     LiftByKey(chosen);
                 }
 
                 break;
-            case Key.Left:
+            case PlayAction.MoveLeft:
                 MoveByKey(new Vector2(-1f, 0f));
                 break;
-            case Key.Right:
+            case PlayAction.MoveRight:
                 MoveByKey(new Vector2(1f, 0f));
                 break;
-            case Key.Up:
+            case PlayAction.MoveUp:
                 MoveByKey(new Vector2(0f, -1f));
                 break;
-            case Key.Down:
+            case PlayAction.MoveDown:
                 MoveByKey(new Vector2(0f, 1f));
                 break;
-            case Key.Enter:
-            case Key.Space:
+            case PlayAction.Place:
                 if (_held.Figure is not null)
                 {
                     if (!_held.KeyHeld)
@@ -220,13 +233,13 @@ public sealed class KeyPlay
             Math.Clamp(anchor.Y, -minY, BoardModel.Size - 1 - maxY));
     }
 
-    /// <summary>The figure on offer after <paramref name="current"/> in slot order, wrapping; the first for none.</summary>
-    private FigureController? NextSlot(FigureController? current)
+    /// <summary>The figure on offer after (or, <paramref name="way"/> −1, before) <paramref name="current"/> in slot order, wrapping; the first (or the last) for none.</summary>
+    private FigureController? NextSlot(FigureController? current, int way)
     {
-        var start = current?.Slot ?? -1;
+        var start = current?.Slot ?? (way > 0 ? -1 : GameState.TraySize);
         for (var step = 1; step <= GameState.TraySize; step++)
         {
-            var slot = ((start + step) % GameState.TraySize + GameState.TraySize) % GameState.TraySize;
+            var slot = ((start + way * step) % GameState.TraySize + GameState.TraySize) % GameState.TraySize;
             if (_game.Slots[slot] is not null && _tray.ViewOf(slot) is { } view)
             {
                 return view;
