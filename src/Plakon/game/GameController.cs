@@ -97,7 +97,7 @@ public sealed class GameController : Component
             return;
         }
 
-        State.Saver.Keep(Board, GameScores, IsTimeGame, State.Slots);
+        State.Saver.Keep(Board.Encode(), GameScores, IsTimeGame, State.Slots);
         State.Saver.Write();
     }
 
@@ -197,10 +197,11 @@ public sealed class GameController : Component
         DestoryManager.Follow(State);
         if (ClickField.GetComponent<ClickComponent>() is { } surface)
         {
+            // The pointer's events go straight to the lifted figure; the handlers here say the same for callers of their own.
             surface.OnActionPress.AddListener(OnClickAction);
             surface.OnActionBeginDrag.AddListener(OnBeginDragAction);
-            surface.OnActionDrag.AddListener(OnDragAction);
-            surface.OnActionDrop.AddListener(OnDropAction);
+            surface.OnActionDrag.AddListener(_held.Drag);
+            surface.OnActionDrop.AddListener(_held.Drop);
             surface.OnActionEndDrag.AddListener(OnEndDragAction);
         }
 

@@ -139,7 +139,7 @@ public sealed class GameState
         Score += placed.Count * Rate;
         var cleared = ClearLines(placed, out var lines);
         var over = !AnyFits();
-        Saver.Keep(Board, Score, IsTimeGame, _slots);
+        Saver.Keep(Board.Encode(), Score, IsTimeGame, _slots);
         if (!over)
         {
             Saver.Write();
@@ -216,7 +216,7 @@ public sealed class GameState
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Game over at {Score} points"));
         var result = new GameResult(Score, IsTimeGame);
         GameEnding?.Invoke(result);
-        Saver.FileRecord(result);
+        Saver.FileRecord(result.Score, result.IsTimeGame);
         GameOver?.Invoke(result);
         NewGame(false, write: false);
         Saver.Write();
@@ -286,6 +286,7 @@ public sealed class GameState
     private void NewGame(bool isTimeGame, bool write)
     {
         Saver.ResetGame(isTimeGame);
+        GameUtility.NewPass();
         Board.ClearAll();
         IsPaused = false;
         Score = 0;

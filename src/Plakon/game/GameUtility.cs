@@ -113,28 +113,12 @@ public static class GameUtility
     /// <summary>Files a finished game's score as a provisional record (dropped when below the table or 0) and saves.</summary>
     public static void SaveEndGame(int count, int isTimeGame)
     {
-        FileEndGame(count, isTimeGame);
+        new GameSave().FileRecord(count, isTimeGame != 0);
         AccountPrefs.Save();
         if (count > 0)
         {
             AccountPrefs.WaitForSave();
         }
-    }
-
-    /// <summary>Files a finished game's score as a provisional record (none when 0), in memory; the caller saves.</summary>
-    public static void FileEndGame(int count, int isTimeGame)
-    {
-        if (count <= 0)
-        {
-            // A game without a point is no record, even in a table that still has empty rows of 0.
-            return;
-        }
-
-        var records = AccountPrefs.GetGameRecord();
-        // Newest first among equal scores: a score that ties the tenth row keeps its place in the table,
-        // so the name the end-of-game screen asks for has a record to go to.
-        records.Insert(0, new RecordStructure { Name = ConstName, Count = count, IsTimeGame = isTimeGame });
-        AccountPrefs.SetGameRecord(records);
     }
 
     /// <summary>Gives the first provisional record the player's name, and saves.</summary>
@@ -156,18 +140,9 @@ public static class GameUtility
     /// <summary>Drops the saved game, resets score and mode, starts a fresh pass of figures, and saves.</summary>
     public static void NewGame(bool isTimeGame)
     {
-        ResetSavedGame(isTimeGame);
+        new GameSave().ResetGame(isTimeGame);
+        NewPass();
         AccountPrefs.Save();
-    }
-
-    /// <summary>Drops the saved game, resets score and mode and starts a fresh pass of figures, in memory; the caller saves.</summary>
-    public static void ResetSavedGame(bool isTimeGame)
-    {
-        AccountPrefs.SetGameMatrix(string.Empty);
-        AccountPrefs.SetGameCounts(0);
-        AccountPrefs.SetIsTimeGame(isTimeGame);
-        AccountPrefs.SetGameStart(false);
-        _currentFiguresList.Clear();
     }
 
     /// <summary>Asks the sound manager, once there is one, for the cue <paramref name="sound"/>; it plays only while sound is on.</summary>
