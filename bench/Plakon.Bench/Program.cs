@@ -24,6 +24,18 @@ if (args is ["--move-frame", var mw, var mh])
     return MoveFrameBench.Child(int.Parse(mw, CultureInfo.InvariantCulture), int.Parse(mh, CultureInfo.InvariantCulture));
 }
 
+// Child run: shaped names drawn in the real window.
+if (args is ["--shaped-text"])
+{
+    return ShapedTextBench.Child();
+}
+
+if (args is ["--shaped-text-only"])
+{
+    ShapedTextBench.Run();
+    return 0;
+}
+
 if (args is ["--move-frame-only"])
 {
     MoveFrameBench.Run();
@@ -55,5 +67,6 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, g
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen: {game.PerMove:0} managed bytes per move (press, drag, drop, save, scoring, clears)"));
 FrameRateBench.Run(seconds);
 MoveFrameBench.Run();
+ShapedTextBench.Run();
 DesktopBench.Run(20.0);
 return 0;

@@ -4,7 +4,7 @@ using System.Text;
 namespace Plakon.Desktop.Tests;
 
 /// <summary>The end of a game in a real window: its advert, the name typed on it, and the name kept when the game is ended on it.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Second)]
 public sealed class EndScreenWindowTests
 {
     private const char Separator = '\uFFFD';
@@ -130,6 +130,110 @@ public sealed class EndScreenWindowTests
             var saved = File.ReadAllText(Path.Combine(folder, "plakon.sav"), Encoding.UTF8);
             Assert.Contains($"GAME_RECORD : Ada{Separator}45{Separator}1{Separator}", saved);
             Assert.NotNull(records);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>How many of a canvas rectangle's pixels are clearly coloured (far from grey): only a colour picture puts them on a grey field.</summary>
+    private static int ColouredPixels(PngImage png, Vector2 centre, Vector2 size)
+    {
+        var layout = new DemoLayout(png.Width, png.Height);
+        var (left, top) = layout.Pixel(centre + new Vector2(-size.X, size.Y) * 0.5f);
+        var (right, bottom) = layout.Pixel(centre + new Vector2(size.X, -size.Y) * 0.5f);
+        var coloured = 0;
+        for (var y = top; y <= bottom; y++)
+        {
+            for (var x = left; x <= right; x++)
+            {
+                var p = png[x, y];
+                if (Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 60)
+                {
+                    coloured++;
+                }
+            }
+        }
+
+        return coloured;
+    }
+
+    public static TheoryData<string, string, bool> ScriptNames => new()
+    {
+        // Typed letter by letter, joined as they come.
+        { "مرحبا بك", "type", false },
+        // Pasted, a conjunct and a vowel sign among them.
+        { "नमस्ते", "paste", false },
+        // An emoji after Latin letters, pasted: a colour picture.
+        { "Ada 🎲", "paste", true },
+    };
+
+    [WindowTheory(needsXdotool: true, needsXwd: true)]
+    [MemberData(nameof(ScriptNames))]
+    public void A_name_in_another_script_is_drawn_on_the_end_screen_and_kept_in_the_records_after_a_restart(string name, string how, bool colour)
+    {
+        var display = _displays.Small;
+        var folder = TimedGameAboutToEnd();
+        try
+        {
+            using var first = DesktopRun.Start(display, "--scene", "Game", "--data-dir", folder);
+            first.WaitForLine("First frame drawn");
+            var x = new Xdotool(display);
+            var window = x.FindWindow("Plakon");
+            var layout = new DemoLayout(540, 960);
+            void Click(Vector2 canvas)
+            {
+                var (px, py) = layout.Point(canvas);
+                x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
+            }
+
+            first.WaitForLine("Adverts: interstitial shown");
+            Thread.Sleep(3500);
+            Click(new Vector2(0f, -560f));
+            first.WaitForLine("Adverts: interstitial closed");
+            WindowGrab.Eventually(display, window, end => GameLook.AssertAt(end, new Vector2(-300f, -180f), LightField, "the name field"));
+            Click(new Vector2(0f, -180f));
+            if (how == "paste")
+            {
+                new Xclip(display).Set(name);
+                x.Do("key", "--delay", "0", "ctrl+v");
+            }
+            else
+            {
+                x.Do("type", "--delay", "300", name);
+            }
+
+            WindowGrab.Eventually(display, window, typed =>
+            {
+                var field = new Vector2(0f, -180f);
+                Assert.InRange(InkColumns(typed, field, new Vector2(680f, 80f), LightField), 40, 700);
+                if (colour)
+                {
+                    Assert.True(ColouredPixels(typed, field, new Vector2(680f, 80f)) > 20, "the emoji is not drawn in its colours");
+                }
+            });
+            x.Do("key", "--delay", "0", "Return");
+            Thread.Sleep(500);
+            first.Terminate();
+            Assert.Equal(0, first.WaitForExit());
+
+            var saved = File.ReadAllText(Path.Combine(folder, "plakon.sav"), Encoding.UTF8);
+            Assert.Contains($"GAME_RECORD : {name}{Separator}45{Separator}1{Separator}", saved);
+
+            using var second = DesktopRun.Start(display, "--scene", "Game", "--data-dir", folder);
+            second.WaitForLine("First frame drawn");
+            window = x.FindWindow("Plakon");
+            WindowGrab.Eventually(display, window, menu => GameLook.AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu"));
+            Click(new Vector2(0f, -360f));
+            WindowGrab.Eventually(display, window, table =>
+            {
+                GameLook.AssertAt(table, new Vector2(-240f, 400f), RankOne, "rank one's round");
+                Assert.InRange(InkColumns(table, new Vector2(-240f, 470f), new Vector2(240f, 44f), RankOne), 10, 240);
+            });
+            second.Terminate();
+            Assert.Equal(0, second.WaitForExit());
+            Assert.DoesNotContain("FriBidi", second.Log);
         }
         finally
         {

@@ -48,8 +48,9 @@ public sealed class GameWindowTests
         WindowGrab.Eventually(display, window, menu =>
         {
             GameLook.AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu's background");
-            GameLook.AssertAt(menu, new Vector2(-200f, 40f), ClassicButton, "the classic game button");
-            GameLook.AssertAt(menu, new Vector2(-470f, 905f), AdvertTag, "the banner's AD tag");
+            // Left of its label, whose letters take their full width.
+            GameLook.AssertAt(menu, new Vector2(-250f, 40f), ClassicButton, "the classic game button");
+            GameLook.AssertAt(menu, new Vector2(-434f, 905f), AdvertTag, "the banner's AD tag, right of its letters");
         });
 
         // The first game of a run comes without an advert: none before a game has ended.

@@ -8,7 +8,7 @@ namespace Plakon.Desktop.Tests;
 /// The real program against what a hostile user leaves in its data folder, a full disk and a data folder
 /// removed and made again under it: it starts, plays, exits as the README says, and loses nothing.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Second)]
 public sealed class HostileFileRunTests
 {
     private readonly Displays _displays;

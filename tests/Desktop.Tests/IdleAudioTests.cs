@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 namespace Plakon.Desktop.Tests;
 
 /// <summary>The music keeps streaming while the window rests and draws nothing, heard through a PulseAudio null sink.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Third)]
 public sealed class IdleAudioTests
 {
     // A stream that runs dry goes silent for at least one of its buffers, tens of milliseconds.

@@ -10,7 +10,7 @@ namespace Plakon.Desktop.Tests;
 /// slide or the timed clock has it drawing again straight away, as do the window being uncovered or resized. The frames it draws are read from its
 /// frame trace (PLAKON_FRAME_TRACE=1: a "drawn N" line for each frame drawn, N counting every frame stepped).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Second)]
 public sealed class IdleWindowTests
 {
     private static readonly Dictionary<string, string> Traced = new() { ["PLAKON_FRAME_TRACE"] = "1" };

@@ -10,7 +10,7 @@ namespace Plakon.Desktop.Tests;
 /// dotnet to be found, opens the window with the game's icon and class and plays the music; the uninstall
 /// leaves the folder as it was. The trimmed self-contained build installs and shows the game too.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Third)]
 public sealed class InstallTests
 {
     private const string Id = "org.plakon.Plakon";
@@ -168,12 +168,8 @@ public sealed class InstallTests
 
     private void PlayInstalled(string launcher)
     {
-        // A PATH with only what the game calls itself (fontconfig's fc-match): no dotnet on it.
+        // An empty PATH: the game runs nothing of the system's (fonts come through fontconfig's library), and no dotnet.
         var tools = Directory.CreateTempSubdirectory("plakon-path-").FullName;
-        if (HostTools.Find("fc-match") is { } fcMatch)
-        {
-            File.CreateSymbolicLink(Path.Combine(tools, "fc-match"), fcMatch);
-        }
 
         using var server = SoundServer.Start();
         using var recording = server.Record();
@@ -197,6 +193,7 @@ public sealed class InstallTests
         Directory.Delete(tools, recursive: true);
 
         Assert.DoesNotContain("No sound device", run.Log);
+        Assert.Contains("Fonts: ", run.Log);
         var loudness = heard.Rms(firstFrame + 2, firstFrame + 4);
         _output.WriteLine($"music from 2 to 4 s after the first frame at RMS {loudness}");
         Assert.True(loudness > 0.01f, $"the installed game's music at RMS {loudness}");

@@ -10,7 +10,7 @@ namespace Plakon.Desktop.Tests;
 /// saves as ever, never writes through the link, keeps the link as it is beside the file with one line in
 /// the log, and leaves a plain file of its own where the link was.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Second)]
 public sealed class LinkedFileRunTests
 {
     private const string Elsewhere = "a file elsewhere";

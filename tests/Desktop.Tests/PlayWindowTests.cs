@@ -9,7 +9,7 @@ namespace Plakon.Desktop.Tests;
 /// Drops, the placement preview, keyboard play and the kept tray in the real window, driven through X and
 /// looked at with xwd. Each run starts from a save file written here, with the advert question answered.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Fourth)]
 public sealed class PlayWindowTests
 {
     private static readonly Rgb LightEmpty = new(230, 230, 230);

@@ -8,7 +8,7 @@ namespace Plakon.Desktop.Tests;
 /// The game's real sound output, heard through a PulseAudio null sink in real time: music from a fresh
 /// start, the pick-up cue, and silence when the save file has sound and music off.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Third)]
 public sealed class RealAudioTests
 {
     // About −60 dBFS: far below any of the game's sounds, far above the sink's digital silence.

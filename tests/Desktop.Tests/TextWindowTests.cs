@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plakon.Desktop.Tests;
 
 /// <summary>Names in other scripts, typed into the window, are drawn with their own letters.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Second)]
 public sealed class TextWindowTests
 {
     // Cyrillic, Greek, Chinese, and an "e" followed by a combining acute accent.
@@ -29,6 +29,31 @@ public sealed class TextWindowTests
         // Drawn with their own glyphs, not a question mark (nor a box) for each.
         Assert.True(ChangedShare(typed.Png, questions.Png) > 0.03, $"the name differs from question marks in only {ChangedShare(typed.Png, questions.Png):P2} of the field");
         Assert.True(Ink(typed.Png) > Ink(questions.Png), "the letters hold less ink than question marks");
+    }
+
+    [WindowFact]
+    public void Without_any_font_fontconfig_knows_the_texts_are_drawn_in_raylibs_built_in_font()
+    {
+        var config = Path.Combine(Path.GetTempPath(), $"plakon-no-fonts-{Guid.NewGuid():N}.conf");
+        var shot = Path.Combine(Path.GetTempPath(), $"plakon-no-fonts-{Guid.NewGuid():N}.png");
+        var cache = Directory.CreateTempSubdirectory("plakon-no-fonts-cache-").FullName;
+        try
+        {
+            // A configuration with no font folders: fontconfig knows no font at all.
+            File.WriteAllText(config, $"<?xml version=\"1.0\"?>\n<fontconfig><cachedir>{cache}</cachedir></fontconfig>\n");
+            var environment = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config };
+            using var run = DesktopRun.Start(_displays.Small, environment, "--frames", "10", "--screenshot", shot, "--window", "540x960");
+            Assert.Equal(0, run.WaitForExit());
+            Assert.Contains("texts use raylib's built-in font", run.Log);
+            var png = PngImage.Load(shot);
+            Assert.True(Ink(png) > 200, $"the name field's placeholder shows {Ink(png)} pixels of ink");
+        }
+        finally
+        {
+            File.Delete(config);
+            File.Delete(shot);
+            Directory.Delete(cache, recursive: true);
+        }
     }
 
     /// <summary>Share of the name field's pixels that differ clearly between two pictures.</summary>

@@ -287,6 +287,13 @@ public sealed class InputFieldTests
     [InlineData("e\u0301x{Home}{Delete}", "|x")]
     [InlineData("e\u0301x{Left}{Backspace}", "e|x")]
     [InlineData("\U0001F600\U0001F600{Left}{Shift+Left}", "|\U0001F600^\U0001F600")]
+    // A Devanagari conjunct (sa, virama, ta and its vowel sign) is one step; Backspace still takes its last sign.
+    [InlineData("नमस्ते{Left}", "नम|स्ते")]
+    [InlineData("नमस्ते{Home}{Right}{Right}{Right}", "नमस्ते|")]
+    [InlineData("नमस्ते{Left}{Delete}", "नम|")]
+    [InlineData("नमस्ते{Backspace}", "नमस्त|")]
+    // A skin tone stays with its hand.
+    [InlineData("a👍🏽{Left}", "a|👍🏽")]
     // Selecting: Ctrl+A, Shift with the moves; a plain move ends the selection at its side.
     [InlineData("abc{Ctrl+A}", "^abc|")]
     [InlineData("abcd{Shift+Left}{Shift+Left}", "ab|cd^")]

@@ -98,8 +98,8 @@ public sealed class DesktopHost
         using var quit = new QuitSignal();
         // Finding the fonts asks fontconfig, which takes a while and does not need the window: it runs
         // while the window opens.
-        var regularFound = Task.Run(() => FontLocator.Find("sans-serif"));
-        var boldFound = Task.Run(() => FontLocator.Find("sans-serif:bold"));
+        var regularFound = Task.Run(() => FontLocator.FindFile("sans-serif"));
+        var boldFound = Task.Run(() => FontLocator.FindFile("sans-serif:bold"));
         if (!OpenWindow(_options))
         {
             throw new WindowUnavailableException();

@@ -8,13 +8,26 @@ namespace Plakon.Backend;
 /// </summary>
 public sealed class FallbackFaces
 {
-    private readonly Func<int, bool, string?> _find;
+    private readonly Func<int, bool, FontFile?> _find;
+    private readonly FaceLibrary _library;
     private readonly List<FontFace> _faces = new();
-    private readonly Dictionary<string, FontFace?> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<int, FontFace?> _answers = new();
+    private FontWarmup? _warmup;
 
-    /// <param name="find">The font file fontconfig suggests for a character in a style (regular or bold).</param>
-    public FallbackFaces(Func<int, bool, string?> find) => _find = find;
+    /// <param name="find">The font fontconfig suggests for a character in a style (regular or bold).</param>
+    /// <param name="library">Where fonts are opened, shared with the warm-up.</param>
+    public FallbackFaces(Func<int, bool, FontFile?> find, FaceLibrary? library = null)
+    {
+        _find = find;
+        _library = library ?? new FaceLibrary();
+    }
+
+    /// <summary>The warm-up whose fonts join these as they are ready.</summary>
+    public FontWarmup? Warmup
+    {
+        get => _warmup;
+        set => _warmup = value;
+    }
 
     public int Count => _faces.Count;
 
@@ -24,6 +37,14 @@ public sealed class FallbackFaces
         if (_answers.TryGetValue(key, out var known))
         {
             return known;
+        }
+
+        while (_warmup is not null && _warmup.TakeReady(out var ready))
+        {
+            if (!_faces.Contains(ready))
+            {
+                _faces.Add(ready);
+            }
         }
 
         FontFace? found = null;
@@ -36,22 +57,18 @@ public sealed class FallbackFaces
             }
         }
 
-        if (found is null && _find(codepoint, bold) is { } path)
+        if (found is null && _find(codepoint, bold) is { } file)
         {
-            if (!_byPath.TryGetValue(path, out var face))
+            var face = _library.Open(file);
+            if (face is not null && !_faces.Contains(face))
             {
-                face = FontFace.Load(path);
-                _byPath[path] = face;
-                if (face is not null)
-                {
-                    _faces.Add(face);
-                }
+                _faces.Add(face);
             }
 
             found = face is not null && face.Has(codepoint) ? face : null;
             if (found is not null)
             {
-                Log.Info($"Fallback font for U+{codepoint:X4}: {path}");
+                Log.Info($"Fallback font for U+{codepoint:X4}: {file.Path}");
             }
         }
 

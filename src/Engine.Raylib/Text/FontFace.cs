@@ -1,31 +1,50 @@
-using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 
 namespace Plakon.Backend;
 
 /// <summary>
-/// One TrueType or OpenType font file in memory: which characters it has (from its character map) and
-/// its vertical metrics. The first font of a collection (.ttc) is copied out into a file of its own,
-/// since the glyph rasteriser reads single fonts only.
+/// One font of a TrueType or OpenType file (a collection's fonts one by one) opened with HarfBuzz: which
+/// characters it has, its vertical metrics, its outlines or colour pictures, and shaping with it. A face
+/// stays open for the life of the program, as the fonts of a window do.
 /// </summary>
-public sealed class FontFace
+public sealed unsafe class FontFace
 {
-    private readonly int _cmap;
-    private readonly int _cmapFormat;
+    // The font file's mapping, kept as long as HarfBuzz reads from it.
+    private (MemoryMappedFile File, MemoryMappedViewAccessor View)? _mapping;
 
-    private FontFace(string path, byte[] data, int cmap, int cmapFormat, int ascent, int descent)
+    private FontFace(string path, int index, nint face, nint font)
     {
         Path = path;
-        Data = data;
-        _cmap = cmap;
-        _cmapFormat = cmapFormat;
-        Ascent = ascent;
-        Descent = descent;
+        Index = index;
+        Face = face;
+        Font = font;
+        Upem = (int)Math.Max(1u, HarfBuzz.FaceUpem(face));
+        HarfBuzz.FontExtents extents;
+        if (HarfBuzz.FontHorizontalExtents(font, &extents) != 0 && extents.Ascender - extents.Descender > 0)
+        {
+            Ascent = extents.Ascender;
+            Descent = extents.Descender;
+        }
+        else
+        {
+            Ascent = Upem * 4 / 5;
+            Descent = -Upem / 5;
+        }
+
+        IsColour = HarfBuzz.FaceHasPng(face) != 0;
+        LineEm = (float)Upem / (Ascent - Descent);
     }
 
     public string Path { get; }
 
-    /// <summary>The single font's bytes, as the rasteriser takes them.</summary>
-    public byte[] Data { get; }
+    /// <summary>The face reads its font file where it is mapped in memory (a font read from bytes holds a copy).</summary>
+    public bool Mapped => _mapping is not null;
+
+    /// <summary>Which font of its file this is (0 for a single font).</summary>
+    public int Index { get; }
+
+    /// <summary>Font units per em; shaping and outlines come in these units.</summary>
+    public int Upem { get; }
 
     /// <summary>Height above the baseline in font units (positive).</summary>
     public int Ascent { get; }
@@ -33,219 +52,142 @@ public sealed class FontFace
     /// <summary>Depth below the baseline in font units (negative).</summary>
     public int Descent { get; }
 
-    /// <summary>Where the baseline lies below the top of a line at <paramref name="pixels"/> pixels, as the rasteriser places glyphs.</summary>
-    public float BaselineAt(int pixels) => Ascent - Descent == 0 ? pixels : pixels * (float)Ascent / (Ascent - Descent);
+    /// <summary>Its glyphs are colour pictures (an emoji font) rather than outlines to tint.</summary>
+    public bool IsColour { get; }
 
-    /// <summary>Reads the font at <paramref name="path"/>; none (and a logged reason) when it is not a font this can use.</summary>
-    public static FontFace? Load(string path)
+    internal nint Face { get; }
+
+    internal nint Font { get; }
+
+    /// <summary>
+    /// How big an em is against the line, in line heights. A main font's whole height (ascent to descent)
+    /// fills its line; a fallback font takes the main font's, so letters of every script share one em.
+    /// </summary>
+    public float LineEm { get; set; }
+
+    /// <summary>Font units to font pixels for a line <paramref name="pixels"/> high.</summary>
+    public float ScaleFor(float pixels) => pixels * LineEm / Upem;
+
+    /// <summary>Where the baseline lies below the top of a line at <paramref name="pixels"/> pixels.</summary>
+    public float BaselineAt(float pixels) => pixels * Ascent / (Ascent - Descent);
+
+    /// <summary>
+    /// Reads the font at <paramref name="path"/>; none (and a logged reason) when it is not a font this can
+    /// use. The file is mapped, not copied: only the parts of it that are used take memory (an emoji or CJK
+    /// font is many megabytes of pictures and glyphs a game never shows).
+    /// </summary>
+    public static FontFace? Load(string path, int index = 0)
     {
+        MemoryMappedFile? file = null;
+        MemoryMappedViewAccessor? view = null;
         try
         {
-            return Parse(path, File.ReadAllBytes(path));
+            var length = new FileInfo(path).Length;
+            if (length is < 12 or > uint.MaxValue)
+            {
+                Plakon.Engine.Log.Warning($"The font {path} is not a font file ({length} bytes).");
+                return null;
+            }
+
+            file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            // Read only, and the mapping outlives the face (faces stay open for the program's life).
+            var blob = HarfBuzz.BlobCreate(start + view.PointerOffset, (uint)length, 1, 0, 0);
+            var face = Open(path, index, blob);
+            if (face is null)
+            {
+                Plakon.Engine.Log.Warning($"The font {path} has no usable font number {index}.");
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+                view.Dispose();
+                file.Dispose();
+                return null;
+            }
+
+            face._mapping = (file, view);
+            return face;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            view?.Dispose();
+            file?.Dispose();
             Plakon.Engine.Log.Warning($"Cannot read the font {path}: {e.Message}");
             return null;
         }
     }
 
     /// <summary>Reads a font from its bytes; none when they are not a font with a Unicode character map.</summary>
-    public static FontFace? Parse(string path, byte[] data)
+    public static FontFace? Parse(string path, byte[] data, int index = 0)
+    {
+        nint blob;
+        fixed (byte* bytes = data)
+        {
+            // HarfBuzz keeps its own copy.
+            blob = HarfBuzz.BlobCreate(bytes, (uint)data.Length, 0, 0, 0);
+        }
+
+        return Open(path, index, blob);
+    }
+
+    private static FontFace? Open(string path, int index, nint blob)
     {
         try
         {
-            if (data.Length >= 16 && U32(data, 0) == 0x74746366)
-            {
-                data = FirstOfCollection(data);
-            }
-
-            var hhea = FindTable(data, "hhea");
-            var cmap = FindTable(data, "cmap");
-            if (hhea < 0 || cmap < 0)
+            if (index < 0 || index >= HarfBuzz.FaceCount(blob))
             {
                 return null;
             }
 
-            var (subtable, format) = PickCharacterMap(data, cmap);
-            if (subtable < 0)
+            var face = HarfBuzz.FaceCreate(blob, (uint)index);
+            if (HarfBuzz.FaceGlyphCount(face) == 0)
             {
                 return null;
             }
 
-            return new FontFace(path, data, subtable, format, (short)U16(data, hhea + 4), (short)U16(data, hhea + 6));
+            // A font without a Unicode character map (or with nothing in it) draws no text.
+            if (!MapsCharacters(face))
+            {
+                return null;
+            }
+
+            // Never changed after this, so several threads may shape with it at once.
+            var font = HarfBuzz.FontCreate(face);
+            HarfBuzz.FontMakeImmutable(font);
+            return new FontFace(path, index, face, font);
         }
-        catch (IndexOutOfRangeException)
+        finally
         {
-            return null;
-        }
-        catch (ArgumentOutOfRangeException)
-        {
-            return null;
+            HarfBuzz.BlobDestroy(blob);
         }
     }
 
     /// <summary>True when the font has a glyph of its own for <paramref name="codepoint"/>.</summary>
-    public bool Has(int codepoint)
+    public bool Has(int codepoint) => Glyph(codepoint) != 0;
+
+    /// <summary>The font's glyph for a character, 0 when it has none.</summary>
+    public uint Glyph(int codepoint)
     {
+        uint glyph;
+        return codepoint >= 0 && HarfBuzz.FontNominalGlyph(Font, (uint)codepoint, &glyph) != 0 ? glyph : 0;
+    }
+
+    /// <summary>How far a glyph moves the pen, in font units.</summary>
+    public int Advance(uint glyph) => HarfBuzz.FontGlyphAdvance(Font, glyph);
+
+    /// <summary>Whether the font has a character map at all (a font without one draws no text).</summary>
+    private static bool MapsCharacters(nint face)
+    {
+        var table = HarfBuzz.FaceTable(face, HarfBuzz.Tag('c', 'm', 'a', 'p'));
         try
         {
-            return _cmapFormat == 12 ? Format12(codepoint) != 0 : Format4(codepoint) != 0;
+            uint length;
+            HarfBuzz.BlobData(table, &length);
+            return length >= 4;
         }
-        catch (ArgumentOutOfRangeException)
+        finally
         {
-            return false;
+            HarfBuzz.BlobDestroy(table);
         }
     }
-
-    private int Format4(int c)
-    {
-        if (c > 0xFFFF)
-        {
-            return 0;
-        }
-
-        var d = Data;
-        var t = _cmap;
-        var segments = U16(d, t + 6) / 2;
-        var ends = t + 14;
-        var starts = ends + segments * 2 + 2;
-        var deltas = starts + segments * 2;
-        var ranges = deltas + segments * 2;
-        int lo = 0, hi = segments - 1;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) / 2;
-            if (U16(d, ends + mid * 2) < c)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-
-        var start = U16(d, starts + lo * 2);
-        if (c < start || c > U16(d, ends + lo * 2))
-        {
-            return 0;
-        }
-
-        var delta = U16(d, deltas + lo * 2);
-        var rangeAt = ranges + lo * 2;
-        var range = U16(d, rangeAt);
-        if (range == 0)
-        {
-            return (c + delta) & 0xFFFF;
-        }
-
-        var glyph = U16(d, rangeAt + range + (c - start) * 2);
-        return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
-    }
-
-    private int Format12(int c)
-    {
-        var d = Data;
-        var groups = (int)U32(d, _cmap + 12);
-        int lo = 0, hi = groups - 1;
-        while (lo <= hi)
-        {
-            var mid = (lo + hi) / 2;
-            var at = _cmap + 16 + mid * 12;
-            var first = U32(d, at);
-            var last = U32(d, at + 4);
-            if (c < first)
-            {
-                hi = mid - 1;
-            }
-            else if (c > last)
-            {
-                lo = mid + 1;
-            }
-            else
-            {
-                return (int)(U32(d, at + 8) + (c - first));
-            }
-        }
-
-        return 0;
-    }
-
-    private static (int Offset, int Format) PickCharacterMap(byte[] d, int cmap)
-    {
-        var count = U16(d, cmap + 2);
-        int best = -1, bestFormat = 0, bestRank = int.MaxValue;
-        for (var i = 0; i < count; i++)
-        {
-            var record = cmap + 4 + i * 8;
-            var platform = U16(d, record);
-            var encoding = U16(d, record + 2);
-            var offset = cmap + (int)U32(d, record + 4);
-            var format = U16(d, offset);
-            var unicode = platform == 0 || (platform == 3 && encoding is 1 or 10);
-            if (!unicode || format is not (4 or 12))
-            {
-                continue;
-            }
-
-            var rank = format == 12 ? 0 : 1;
-            if (rank < bestRank)
-            {
-                best = offset;
-                bestFormat = format;
-                bestRank = rank;
-            }
-        }
-
-        return (best, bestFormat);
-    }
-
-    private static int FindTable(byte[] d, string tag)
-    {
-        var wanted = (uint)(tag[0] << 24 | tag[1] << 16 | tag[2] << 8 | tag[3]);
-        var count = U16(d, 4);
-        for (var i = 0; i < count; i++)
-        {
-            var record = 12 + i * 16;
-            if (U32(d, record) == wanted)
-            {
-                return (int)U32(d, record + 8);
-            }
-        }
-
-        return -1;
-    }
-
-    /// <summary>The first font of a collection as a font file of its own: its tables copied, their offsets made to match.</summary>
-    private static byte[] FirstOfCollection(byte[] d)
-    {
-        var font = (int)U32(d, 12);
-        var count = U16(d, font + 4);
-        var header = 12 + count * 16;
-        var size = header;
-        for (var i = 0; i < count; i++)
-        {
-            size += (int)((U32(d, font + 12 + i * 16 + 12) + 3) & ~3u);
-        }
-
-        var result = new byte[size];
-        Array.Copy(d, font, result, 0, header);
-        var at = header;
-        for (var i = 0; i < count; i++)
-        {
-            var record = 12 + i * 16;
-            var offset = (int)U32(d, font + record + 8);
-            var length = (int)U32(d, font + record + 12);
-            Array.Copy(d, offset, result, at, length);
-            BinaryPrimitives.WriteUInt32BigEndian(result.AsSpan(record + 8), (uint)at);
-            at += (length + 3) & ~3;
-        }
-
-        return result;
-    }
-
-    private static int U16(byte[] d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d.AsSpan(at, 2));
-
-    private static uint U32(byte[] d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(at, 4));
 }

@@ -1,9 +1,10 @@
 namespace Plakon.Backend;
 
 /// <summary>
-/// Where a character's picture lies in a font atlas and how it sits on the line, in font pixels: the quad
-/// goes at (pen + offset), measured down from the top of the line, and is <see cref="Width"/> ×
-/// <see cref="Height"/> big. <see cref="Missing"/> marks a character no font has (drawn as a box).
+/// Where a glyph's picture lies in a glyph page and how it sits on the line, in font pixels: the picture's
+/// left edge is <see cref="Left"/> right of the pen, its top <see cref="Top"/> above the baseline, and it is
+/// <see cref="Width"/> × <see cref="Height"/> big. A <see cref="Colour"/> picture (an emoji) is drawn as it
+/// is, not tinted with the text's colour.
 /// </summary>
 public readonly record struct Glyph(
     uint Texture,
@@ -11,12 +12,11 @@ public readonly record struct Glyph(
     float V0,
     float U1,
     float V1,
-    float OffsetX,
-    float OffsetY,
+    float Left,
+    float Top,
     float Width,
     float Height,
-    float Advance,
-    bool Missing)
+    bool Colour)
 {
-    public bool HasPicture => !Missing && Width > 0f && Height > 0f;
+    public bool HasPicture => Texture != 0 && Width > 0f && Height > 0f;
 }

@@ -1,46 +1,45 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Text;
 using RColor = Raylib_cs.Color;
 
 namespace Plakon.Backend;
 
 /// <summary>
 /// Lays out and draws a text in its object's rectangle: lines centred vertically as a block, each placed
-/// left, centre or right. An upright text whose font matches the window's scale is drawn at the font's own
-/// pixel size, starting on a whole pixel, so its letters stay sharp; other texts are scaled with their object.
-/// Texts are composed (NFC) first, so a letter typed with a combining accent shows as the accented letter;
-/// a mark left over is set on the letter before it. A character no font has shows as a box. A field's text
-/// that scrolls while edited and is wider than its rectangle is shifted to keep the caret in view and cut at
-/// the rectangle's edges, letters halved where an edge runs through them.
+/// left, centre or right. Each line is shaped once (<see cref="FontSet.Shape"/>): measuring, drawing, the
+/// caret and the selection all read the same shaped line, so letters join, reorder and combine as their
+/// script wants and the caret stands where its characters are drawn. An upright text whose font matches
+/// the window's scale is drawn at the font's own pixel size, each glyph on a whole pixel, so its letters
+/// stay sharp; other texts are scaled with their object. A character no font has shows as a box. A field's
+/// text that scrolls while edited and is wider than its rectangle is shifted to keep the caret in view and
+/// cut at the rectangle's edges, letters halved where an edge runs through them.
 /// </summary>
 public sealed class TextPainter
 {
     private const float LineSpacing = 1.15f;
-    private const int KeepComposed = 256;
+    private const int MostBars = 16;
 
     private readonly FontSet _fonts;
     private readonly ShapeBatch _batch;
-    private readonly Dictionary<string, string> _composed = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> _composedBySpan;
     private readonly ConditionalWeakTable<Plakon.Engine.Text, StrongBox<float>> _scrolls = new();
 
     public TextPainter(FontSet fonts, ShapeBatch batch)
     {
         _fonts = fonts;
         _batch = batch;
-        _composedBySpan = _composed.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     /// <summary>A selection's highlight behind its letters: a translucent blue that reads on light and dark fields.</summary>
     public static readonly RColor SelectionColour = new(64, 140, 255, 96);
 
+    /// <summary>The width of one line in line heights (multiply by the font size for canvas units).</summary>
+    public float MeasureLine(ReadOnlySpan<char> line, bool bold) => _fonts.Shape(line, bold).Width;
+
     /// <summary>
     /// Draws <paramref name="content"/>; <paramref name="world"/> maps the text's object frame (y up) to window
     /// pixels. A text field's caret and selection come in <paramref name="marks"/>, as positions in
-    /// <paramref name="content"/> before it is composed. A line of a text that shrinks to fit is drawn smaller
-    /// when it is wider than the rectangle; a line of a field's text being edited scrolls instead.
+    /// <paramref name="content"/>. A line of a text that shrinks to fit is drawn smaller when it is wider
+    /// than the rectangle; a line of a field's text being edited scrolls instead.
     /// </summary>
     public void Draw(
         ReadOnlySpan<char> content,
@@ -63,14 +62,14 @@ public sealed class TextPainter
             return;
         }
 
-        var font = _fonts.Get(text.Bold, _fonts.PixelSize(text.FontSize, sy / box.Scale));
+        var pixels = _fonts.PixelSize(text.FontSize, sy / box.Scale);
         var upright = MathF.Abs(world.M12) < 1e-4f * sx && MathF.Abs(world.M21) < 1e-4f * sy && world.M11 > 0f && world.M22 < 0f;
-        var fitUnit = text.FontSize / font.BaseSize;
+        var fitUnit = text.FontSize / pixels;
         var pixelUnit = 1f / sy;
         var snap = upright && MathF.Abs(sx - sy) < 1e-3f * sy && MathF.Abs(pixelUnit / fitUnit - 1f) < 0.08f;
         var unit = snap ? pixelUnit : fitUnit;
 
-        var lineHeight = font.BaseSize * unit;
+        var lineHeight = pixels * unit;
         var lineStep = lineHeight * LineSpacing;
         var lines = content.Count('\n') + 1;
         var top = (lineHeight + (lines - 1) * lineStep) * 0.5f;
@@ -81,22 +80,23 @@ public sealed class TextPainter
         var scrolls = text.ScrollsWhenEdited && marks.Editing && lines == 1 && rectSize.X > 0f;
         var clipLeft = float.NegativeInfinity;
         var clipRight = float.PositiveInfinity;
+        Span<(float Left, float Right)> bars = stackalloc (float, float)[MostBars];
 
         var rest = content;
         while (true)
         {
             var cut = rest.IndexOf('\n');
             var raw = cut < 0 ? rest : rest[..cut];
-            var line = Compose(raw);
+            var line = _fonts.Shape(raw, text.Bold);
             var lineUnit = unit;
             var lineTop = top;
             var lineSnap = snap;
-            var width = Measure(line, font) * unit;
+            var width = line.Width * pixels * unit;
             var scroll = 0f;
             if (scrolls)
             {
                 var held = _scrolls.GetOrCreateValue(text);
-                var caretAt = Measure(Compose(raw[..Math.Clamp(marks.Caret, 0, raw.Length)]), font) * unit;
+                var caretAt = line.CaretAt(Math.Clamp(marks.Caret, 0, raw.Length)) * pixels * unit;
                 held.Value = scroll = Plakon.Engine.TextScroll.Follow(held.Value, caretAt, width, rectSize.X);
             }
 
@@ -125,27 +125,30 @@ public sealed class TextPainter
             var shift = lineSnap ? SnapShift(new Vector2(x0, lineTop), world) : Vector2.Zero;
             var lineEnd = lineStart + raw.Length;
             var middle = top - lineHeight * 0.5f;
+            var designUnit = pixels * lineUnit;
             if (marks.HasSelection && marks.SelectionStart < lineEnd && marks.SelectionEnd > lineStart)
             {
                 var from = Math.Max(marks.SelectionStart, lineStart) - lineStart;
                 var to = Math.Min(marks.SelectionEnd, lineEnd) - lineStart;
-                var left = x0 + Measure(Compose(raw[..from]), font) * lineUnit;
-                var right = x0 + Measure(Compose(raw[..to]), font) * lineUnit;
-                left = MathF.Max(left, clipLeft);
-                right = MathF.Min(right, clipRight);
-                if (right > left)
+                var count = line.SelectionBars(from, to, bars);
+                for (var i = 0; i < count; i++)
                 {
-                    FillBar(left, right, middle, text.FontSize, world, SelectionColour);
+                    var left = MathF.Max(x0 + bars[i].Left * designUnit, clipLeft);
+                    var right = MathF.Min(x0 + bars[i].Right * designUnit, clipRight);
+                    if (right > left)
+                    {
+                        FillBar(left, right, middle, text.FontSize, world, SelectionColour);
+                    }
                 }
             }
 
-            DrawLine(line, font, x0, lineTop, lineUnit, world, shift, colour, pixelUnit, clipLeft, clipRight);
+            DrawLine(line, text.Bold, pixels, x0, lineTop, lineUnit, lineSnap, world, shift, colour, pixelUnit, clipLeft, clipRight);
             caretX = x0 + width;
             caretY = middle;
             if (caretPending && marks.Caret >= lineStart && marks.Caret <= lineEnd)
             {
                 caretPending = false;
-                var at = x0 + Measure(Compose(raw[..(marks.Caret - lineStart)]), font) * lineUnit;
+                var at = x0 + line.CaretAt(marks.Caret - lineStart) * designUnit;
                 DrawCaret(new Vector2(at, middle), text.FontSize, sx, world, colour);
             }
 
@@ -165,80 +168,6 @@ public sealed class TextPainter
         }
     }
 
-    /// <summary>Width of one line (or of the start of one) in font pixels; marks set on the letter before take no room.</summary>
-    public static float Measure(ReadOnlySpan<char> line, GlyphAtlas font)
-    {
-        var width = 0f;
-        var i = 0;
-        var first = true;
-        while (i < line.Length)
-        {
-            Rune.DecodeFromUtf16(line[i..], out var rune, out var used);
-            i += Math.Max(1, used);
-            if (rune.Value < 32)
-            {
-                continue;
-            }
-
-            if (!first && IsMark(rune))
-            {
-                continue;
-            }
-
-            width += font.Get(rune.Value).Advance;
-            first = false;
-        }
-
-        return width;
-    }
-
-    /// <summary>The text in composed form (NFC); the same span when nothing in it can compose.</summary>
-    public ReadOnlySpan<char> Compose(ReadOnlySpan<char> content)
-    {
-        var plain = true;
-        foreach (var c in content)
-        {
-            if (c >= '\u0300')
-            {
-                plain = false;
-                break;
-            }
-        }
-
-        if (plain)
-        {
-            return content;
-        }
-
-        if (_composedBySpan.TryGetValue(content, out var known))
-        {
-            return known;
-        }
-
-        var original = content.ToString();
-        string composed;
-        try
-        {
-            composed = original.Normalize(NormalizationForm.FormC);
-        }
-        catch (ArgumentException)
-        {
-            // Broken surrogate pairs cannot be normalised; they are drawn as they are.
-            composed = original;
-        }
-
-        if (_composed.Count >= KeepComposed)
-        {
-            _composed.Clear();
-        }
-
-        _composed[original] = composed;
-        return composed;
-    }
-
-    private static bool IsMark(Rune rune) =>
-        Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
-
     private static Vector2 SnapShift(Vector2 local, in Matrix3x2 world)
     {
         var pixel = Vector2.Transform(local, world);
@@ -247,98 +176,91 @@ public sealed class TextPainter
 
     private static Vector2 ToWindow(Vector2 local, in Matrix3x2 world, Vector2 shift) => Vector2.Transform(local, world) + shift;
 
-    /// <summary>One line from <paramref name="x0"/>; whatever lies left of <paramref name="clipLeft"/> or right of <paramref name="clipRight"/> is not drawn.</summary>
-    private void DrawLine(ReadOnlySpan<char> line, GlyphAtlas font, float x0, float top, float unit, in Matrix3x2 world, Vector2 shift, RColor colour, float pixelUnit, float clipLeft, float clipRight)
+    /// <summary>One shaped line from <paramref name="x0"/>; whatever lies left of <paramref name="clipLeft"/> or right of <paramref name="clipRight"/> is not drawn.</summary>
+    private void DrawLine(ShapedLine line, bool bold, int pixels, float x0, float top, float unit, bool snap, in Matrix3x2 world, Vector2 shift, RColor colour, float pixelUnit, float clipLeft, float clipRight)
     {
-        var pen = x0;
-        var previousPen = x0;
-        var previousAdvance = 0f;
-        var first = true;
-        var i = 0;
-        while (i < line.Length)
+        var baselinePixels = _fonts.BaselineAt(bold, pixels);
+        if (snap)
         {
-            Rune.DecodeFromUtf16(line[i..], out var rune, out var used);
-            i += Math.Max(1, used);
-            if (rune.Value < 32)
+            baselinePixels = MathF.Round(baselinePixels);
+        }
+
+        var baseline = top - baselinePixels * unit;
+        var untinted = new RColor((byte)255, (byte)255, (byte)255, colour.A);
+        foreach (ref readonly var shaped in line.Glyphs.AsSpan())
+        {
+            var penPixels = shaped.X * pixels;
+            var risePixels = shaped.Y * pixels;
+            if (snap)
+            {
+                penPixels = MathF.Round(penPixels);
+                risePixels = MathF.Round(risePixels);
+            }
+
+            var at = x0 + penPixels * unit;
+            if (shaped.Face == ShapedGlyph.MissingFace)
+            {
+                var advance = shaped.Advance * pixels * unit;
+                if (at >= clipLeft && at + advance <= clipRight)
+                {
+                    DrawBox(pixels, baseline, at, advance, unit, pixelUnit, world, shift, colour);
+                }
+
+                continue;
+            }
+
+            var glyph = _fonts.GlyphFor(shaped, bold, pixels);
+            if (!glyph.HasPicture)
             {
                 continue;
             }
 
-            var glyph = font.Get(rune.Value);
-            var advance = glyph.Advance * unit;
-            var at = pen;
-            var moves = true;
-            if (!first && IsMark(rune))
+            var left = at + glyph.Left * unit;
+            var upper = baseline + (risePixels + glyph.Top) * unit;
+            var right = left + glyph.Width * unit;
+            var lower = upper - glyph.Height * unit;
+            var u0 = glyph.U0;
+            var u1 = glyph.U1;
+            var shown = right > clipLeft && left < clipRight && right > left;
+            if (!shown)
             {
-                // A mark that did not compose: on the letter before, centred over it unless the font
-                // already places it there (marks without an advance of their own hang back over the letter).
-                at = glyph.Advance == 0f ? pen : previousPen + (previousAdvance - advance) * 0.5f;
-                moves = false;
+                continue;
             }
 
-            if (glyph.Missing)
+            if (left < clipLeft || right > clipRight)
             {
-                if (at >= clipLeft && at + advance <= clipRight)
-                {
-                    DrawBox(font, at, top, advance, unit, pixelUnit, world, shift, colour);
-                }
-            }
-            else if (glyph.HasPicture)
-            {
-                var left = at + glyph.OffsetX * unit;
-                var upper = top - glyph.OffsetY * unit;
-                var right = left + glyph.Width * unit;
-                var lower = upper - glyph.Height * unit;
-                var u0 = glyph.U0;
-                var u1 = glyph.U1;
-                var shown = right > clipLeft && left < clipRight && right > left;
-                if (shown && (left < clipLeft || right > clipRight))
-                {
-                    // Cut the letter at the edge: the picture's part beyond it is left out with the quad's.
-                    var span = right - left;
-                    var cutLeft = MathF.Max(left, clipLeft);
-                    var cutRight = MathF.Min(right, clipRight);
-                    u0 = glyph.U0 + (glyph.U1 - glyph.U0) * ((cutLeft - left) / span);
-                    u1 = glyph.U0 + (glyph.U1 - glyph.U0) * ((cutRight - left) / span);
-                    left = cutLeft;
-                    right = cutRight;
-                }
-
-                if (shown)
-                {
-                    _batch.Quad(
-                        ToWindow(new Vector2(left, upper), world, shift),
-                        ToWindow(new Vector2(left, lower), world, shift),
-                        ToWindow(new Vector2(right, lower), world, shift),
-                        ToWindow(new Vector2(right, upper), world, shift),
-                        new Vector2(u0, glyph.V0),
-                        new Vector2(u0, glyph.V1),
-                        new Vector2(u1, glyph.V1),
-                        new Vector2(u1, glyph.V0),
-                        colour,
-                        glyph.Texture);
-                }
+                // Cut the letter at the edge: the picture's part beyond it is left out with the quad's.
+                var span = right - left;
+                var cutLeft = MathF.Max(left, clipLeft);
+                var cutRight = MathF.Min(right, clipRight);
+                u0 = glyph.U0 + (glyph.U1 - glyph.U0) * ((cutLeft - left) / span);
+                u1 = glyph.U0 + (glyph.U1 - glyph.U0) * ((cutRight - left) / span);
+                left = cutLeft;
+                right = cutRight;
             }
 
-
-            if (moves)
-            {
-                previousPen = pen;
-                previousAdvance = advance;
-                pen += advance;
-                first = false;
-            }
+            _batch.Quad(
+                ToWindow(new Vector2(left, upper), world, shift),
+                ToWindow(new Vector2(left, lower), world, shift),
+                ToWindow(new Vector2(right, lower), world, shift),
+                ToWindow(new Vector2(right, upper), world, shift),
+                new Vector2(u0, glyph.V0),
+                new Vector2(u0, glyph.V1),
+                new Vector2(u1, glyph.V1),
+                new Vector2(u1, glyph.V0),
+                glyph.Colour ? untinted : colour,
+                glyph.Texture);
         }
     }
 
     /// <summary>The box for a character no font has: an outline standing on the baseline, as tall as a capital.</summary>
-    private void DrawBox(GlyphAtlas font, float at, float top, float advance, float unit, float pixelUnit, in Matrix3x2 world, Vector2 shift, RColor colour)
+    private void DrawBox(int pixels, float baseline, float at, float advance, float unit, float pixelUnit, in Matrix3x2 world, Vector2 shift, RColor colour)
     {
-        var stroke = MathF.Max(pixelUnit, font.BaseSize * 0.06f * unit);
+        var stroke = MathF.Max(pixelUnit, pixels * 0.06f * unit);
         var left = at + advance * 0.12f;
         var right = at + advance * 0.88f;
-        var bottom = top - font.Baseline * unit;
-        var upper = bottom + font.BaseSize * 0.62f * unit;
+        var bottom = baseline;
+        var upper = bottom + pixels * 0.62f * unit;
         Bar(new Vector2(left, upper), new Vector2(right, upper - stroke), world, shift, colour);
         Bar(new Vector2(left, bottom + stroke), new Vector2(right, bottom), world, shift, colour);
         Bar(new Vector2(left, upper), new Vector2(left + stroke, bottom), world, shift, colour);

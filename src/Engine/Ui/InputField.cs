@@ -382,24 +382,9 @@ public sealed class InputField : Component, IPointerDownHandler
     }
 
     private int NextBoundary(int index) =>
-        index >= _text.Length ? _text.Length : index + Math.Max(1, StringInfo.GetNextTextElementLength(_text, index));
+        index >= _text.Length ? _text.Length : index + TextElements.NextLength(_text, index);
 
-    private int PreviousBoundary(int index)
-    {
-        var at = 0;
-        while (at < index)
-        {
-            var next = NextBoundary(at);
-            if (next >= index)
-            {
-                return at;
-            }
-
-            at = next;
-        }
-
-        return 0;
-    }
+    private int PreviousBoundary(int index) => TextElements.PreviousStart(_text, index);
 
     private void Refresh()
     {
@@ -421,7 +406,7 @@ public sealed class InputField : Component, IPointerDownHandler
         var end = 0;
         while (end < text.Length)
         {
-            var length = Math.Max(1, StringInfo.GetNextTextElementLength(text, end));
+            var length = TextElements.NextLength(text, end);
             var scalars = CountScalars(text.AsSpan(end, length));
             if (used + scalars > room)
             {
