@@ -77,7 +77,7 @@ public sealed class PlacementPreview : Component
     /// Shows a figure with these board offsets anchored at <paramref name="anchor"/>, where it fits; the caller
     /// has tested the fit. Showing the same place again changes nothing.
     /// </summary>
-    public void Show(Vector2 anchor, List<Vector2> offsets, EnumDefaultColor color)
+    public void Show(Vector2 anchor, IReadOnlyList<Vector2> offsets, EnumDefaultColor color)
     {
         if (_anchor == anchor && _color == color && _cellsShown > 0)
         {

@@ -73,6 +73,9 @@ public sealed class GameScene
         switcher.ScreenChanged += _ => AdvertContent.Get(world).NotifyChanged();
 
         gui.GameController = board.Game;
+        // The display and the end screen follow the game.
+        gui.Follow(board.Game.State);
+        end.Follow(board.Game.State);
         gui.WindowSwitcher = switcher;
         menu.GameController = board.Game;
         menu.WindowRecordController = records;

@@ -273,8 +273,14 @@ public sealed class PrefsStore
     private void Set(string key, PrefsEntry entry)
     {
         EnsureLoaded();
-        _entries[key] = entry;
         _setKeys.Add(key);
+        // The value it already holds marks nothing: a save after it writes no file for it.
+        if (_entries.TryGetValue(key, out var held) && held.HasValue && held.Tag == entry.Tag && Equals(held.Value, entry.Value))
+        {
+            return;
+        }
+
+        _entries[key] = entry;
         _changed = true;
     }
 
