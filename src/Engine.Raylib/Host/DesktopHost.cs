@@ -29,7 +29,7 @@ public sealed class DesktopHost
     internal static readonly TimeSpan SizePatience = TimeSpan.FromSeconds(1);
 
     private readonly HostOptions _options;
-    private KeptWindow? _keptWindow;
+    private KeptWindow _keptWindow = new();
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -37,10 +37,13 @@ public sealed class DesktopHost
     /// <exception cref="WindowUnavailableException">No window can be had; the message says why.</exception>
     public static bool OpenWindow(HostOptions options) => OpenWindow(options, out _);
 
-    /// <summary>Opens the window as <see cref="OpenWindow(HostOptions)"/> does; <paramref name="keptWindow"/> is the window kept between runs, when it is.</summary>
-    internal static bool OpenWindow(HostOptions options, out KeptWindow? keptWindow)
+    /// <summary>
+    /// Opens the window as <see cref="OpenWindow(HostOptions)"/> does. <paramref name="keptWindow"/> switches
+    /// fullscreen and, when the options keep the window between runs, writes it back at the end.
+    /// </summary>
+    internal static bool OpenWindow(HostOptions options, out KeptWindow keptWindow)
     {
-        keptWindow = null;
+        keptWindow = new KeptWindow();
         if (DisplayProbe.WhyNot() is { } reason)
         {
             throw new WindowUnavailableException(reason);
@@ -74,7 +77,6 @@ public sealed class DesktopHost
         RealWindowSize.Install();
         if (options.WindowSettingsPath is { } kept)
         {
-            keptWindow = new KeptWindow();
             (minWidth, minHeight) = keptWindow.Open(kept, minWidth, minHeight);
         }
         else
@@ -152,7 +154,7 @@ public sealed class DesktopHost
                 DisplayLoss.Stop();
                 renderer.Dispose();
                 fonts.Dispose();
-                _keptWindow?.Save();
+                _keptWindow.Save();
                 Raylib.CloseWindow();
             }
         }
@@ -201,7 +203,7 @@ public sealed class DesktopHost
             pointerLoss.Read(input);
             if (reader.ToggleFullscreen)
             {
-                _keptWindow?.ToggleFullscreen();
+                _keptWindow.ToggleFullscreen();
                 RealWindowSize.Watch();
                 redraw.Invalidate();
                 Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Borderless fullscreen on" : "Borderless fullscreen off");

@@ -87,7 +87,7 @@ public sealed class EndGameWindowController : Window
         }
 
         // The game has already prepared the next one behind this screen.
-        if (Singleton<Ads>.Instance is { } ads)
+        if (Singleton<Ads>.Of(World) is { } ads)
         {
             ads.GameEnded();
             ads.ShowInterstitialAds();
