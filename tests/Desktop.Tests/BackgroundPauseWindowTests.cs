@@ -7,7 +7,7 @@ namespace Plakon.Desktop.Tests;
 /// A timed game in a real window pauses when the window goes to the background: another window takes the
 /// focus, or the window is minimised. The game goes to the pause screen, saved, and its clock waits there.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Fourth)]
 public sealed class BackgroundPauseWindowTests
 {
     private static readonly Rgb ContinueButton = new(0, 185, 60);

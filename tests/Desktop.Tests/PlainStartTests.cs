@@ -9,7 +9,7 @@ namespace Plakon.Desktop.Tests;
 /// letterbox puts it, the border beside it. Also where raylib never hears of the window's resizes, as
 /// happens on some displays: the window follows its real size all the same.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowCollection.Third)]
 public sealed class PlainStartTests
 {
     private static readonly Rgb LightBackground = new(255, 255, 254);

@@ -54,6 +54,9 @@ public static class Words
     {
         _current = catalogue;
         _zero = zero ?? ZeroFor(catalogue, []);
+        // In a right-to-left game a line that starts with Latin letters or digits (a name, a score) still
+        // reads from the right, as the screen around it does.
+        TextDirection.Paragraphs = catalogue.RightToLeft ? ParagraphDirection.RightToLeft : ParagraphDirection.Auto;
     }
 
     /// <summary>The player's text for the English <paramref name="english"/>.</summary>

@@ -67,6 +67,8 @@ public sealed class LanguageScreensTests
         using var game = new GameFixture(withAds: true);
         var side = rightToLeft ? -1f : 1f;
         var scene = game.Scene;
+        // A name in Latin letters or a score still reads from the right in a right-to-left game.
+        Assert.Equal(rightToLeft ? ParagraphDirection.RightToLeft : ParagraphDirection.Auto, TextDirection.Paragraphs);
 
         Assert.Equal(-420f * side, scene.Gui.ButtonPause.SceneObject.LocalPosition.X);
         Assert.Equal(420f * side, scene.Gui.GuiTimer.SceneObject.LocalPosition.X);
