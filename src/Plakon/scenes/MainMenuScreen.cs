@@ -30,6 +30,7 @@ public static class MainMenuScreen
         menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, Words.T("Timed game"), Timed, TimedDark);
         menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, Words.T("Records"), Records, RecordsDark);
         var toggles = SettingsRow.Build(world, screen, -600f, ToggleNames);
+        menu.Toggles = [.. toggles.Values];
         menu.NoSoundButton = toggles["sound"].Button;
         menu.ChangeColorButton = toggles["theme"].Button;
         menu.PreviewButton = toggles["preview"].Button;

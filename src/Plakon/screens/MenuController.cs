@@ -39,17 +39,25 @@ public sealed class MenuController : Window
     public Text Scores = null!;
     public WindowSwitcher WindowSwitcher = null!;
 
+    /// <summary>The sound, theme and preview toggles; they switch and show their settings themselves.</summary>
+    public SettingToggle[] Toggles = [];
+
     private Setting? _theme;
 
     public override void UpdateInformation() => RefreshInformation();
 
     /// <summary>
-    /// Shows the theme in force and the best score. The toggles show their settings by themselves, and a theme
-    /// change reaches the menu, the board and the display through the theme's changed event, not through here.
+    /// Shows the theme in force, the settings on their toggles and the best score. A theme change reaches the
+    /// menu, the board and the display through the theme's changed event, not through here.
     /// </summary>
     public void RefreshInformation()
     {
         ShowTheme(ColorUtility.IsDark);
+        foreach (var toggle in Toggles)
+        {
+            toggle.Show();
+        }
+
         var best = AccountPrefs.GetGameRecord()[0].Count;
         Scores.Content = Words.Number(best);
         if (best == 0)

@@ -146,4 +146,26 @@ public sealed class SettingsTests
         Assert.Equal(lookups, AccountPrefs.Store.Lookups);
         Assert.Equal(themeReads, ColorUtility.IsDarkReads);
     }
+
+    [Theory]
+    [InlineData("NoSoundButton")]
+    [InlineData("PreviewButton")]
+    [InlineData("RecordButton")]
+    public void A_menu_click_that_changes_no_theme_recolours_nothing(string button)
+    {
+        using var game = new GameFixture();
+        var menu = game.Scene.Menu;
+        var clicked = button switch
+        {
+            "NoSoundButton" => menu.NoSoundButton,
+            "PreviewButton" => menu.PreviewButton,
+            _ => menu.RecordButton,
+        };
+        var themeReads = ColorUtility.IsDarkReads;
+
+        game.Click(clicked);
+
+        // Recolouring the board alone looks at the theme at least once for each of its 100 cells.
+        Assert.InRange(ColorUtility.IsDarkReads - themeReads, 0, 20);
+    }
 }
