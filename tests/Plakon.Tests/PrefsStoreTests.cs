@@ -44,6 +44,39 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(new UTF8Encoding(false).GetBytes(expectedFile), File.ReadAllBytes(SavePath));
     }
 
+    public static TheoryData<Action<PrefsStore>> SameValues => new()
+    {
+        store => store.SetBool("ISDARK", true),
+        store => store.SetInt("GAME_COUNTS", 37),
+        store => store.SetString("NAME", "a:b"),
+        store => store.SetFloat("VOLUME", 0.25f),
+    };
+
+    [Theory]
+    [MemberData(nameof(SameValues))]
+    public void Setting_the_value_a_key_already_holds_marks_nothing_and_writes_no_file(Action<PrefsStore> setAgain)
+    {
+        var first = new PrefsStore(SavePath);
+        first.SetBool("ISDARK", true);
+        first.SetInt("GAME_COUNTS", 37);
+        first.SetString("NAME", "a:b");
+        first.SetFloat("VOLUME", 0.25f);
+        first.SaveNow();
+        var bytes = File.ReadAllBytes(SavePath);
+
+        var store = new PrefsStore(SavePath);
+        setAgain(store);
+        Assert.False(store.IsChanged);
+        store.Save();
+        store.WaitForSave();
+        Assert.Equal(0, store.FilesWritten);
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath));
+
+        // A different value still marks the change.
+        store.SetInt("GAME_COUNTS", 38);
+        Assert.True(store.IsChanged);
+    }
+
     [Fact]
     public void Negative_integers_and_the_replacement_character_have_their_bytes()
     {

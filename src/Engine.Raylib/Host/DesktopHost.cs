@@ -29,13 +29,21 @@ public sealed class DesktopHost
     internal static readonly TimeSpan SizePatience = TimeSpan.FromSeconds(1);
 
     private readonly HostOptions _options;
+    private KeptWindow _keptWindow = new();
 
     public DesktopHost(HostOptions options) => _options = options;
 
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     /// <exception cref="WindowUnavailableException">No window can be had; the message says why.</exception>
-    public static bool OpenWindow(HostOptions options)
+    public static bool OpenWindow(HostOptions options) => OpenWindow(options, out _);
+
+    /// <summary>
+    /// Opens the window as <see cref="OpenWindow(HostOptions)"/> does. <paramref name="keptWindow"/> switches
+    /// fullscreen and, when the options keep the window between runs, writes it back at the end.
+    /// </summary>
+    internal static bool OpenWindow(HostOptions options, out KeptWindow keptWindow)
     {
+        keptWindow = new KeptWindow();
         if (DisplayProbe.WhyNot() is { } reason)
         {
             throw new WindowUnavailableException(reason);
@@ -69,7 +77,7 @@ public sealed class DesktopHost
         RealWindowSize.Install();
         if (options.WindowSettingsPath is { } kept)
         {
-            (minWidth, minHeight) = KeptWindow.Open(kept, minWidth, minHeight);
+            (minWidth, minHeight) = keptWindow.Open(kept, minWidth, minHeight);
         }
         else
         {
@@ -100,7 +108,7 @@ public sealed class DesktopHost
         // while the window opens.
         var regularFound = Task.Run(() => FontLocator.FindFile("sans-serif"));
         var boldFound = Task.Run(() => FontLocator.FindFile("sans-serif:bold"));
-        if (!OpenWindow(_options))
+        if (!OpenWindow(_options, out _keptWindow))
         {
             throw new WindowUnavailableException();
         }
@@ -146,7 +154,7 @@ public sealed class DesktopHost
                 DisplayLoss.Stop();
                 renderer.Dispose();
                 fonts.Dispose();
-                KeptWindow.Save();
+                _keptWindow.Save();
                 Raylib.CloseWindow();
             }
         }
@@ -195,7 +203,7 @@ public sealed class DesktopHost
             pointerLoss.Read(input);
             if (reader.ToggleFullscreen)
             {
-                KeptWindow.ToggleFullscreen();
+                _keptWindow.ToggleFullscreen();
                 RealWindowSize.Watch();
                 redraw.Invalidate();
                 Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Borderless fullscreen on" : "Borderless fullscreen off");

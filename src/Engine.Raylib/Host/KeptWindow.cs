@@ -8,18 +8,19 @@ namespace Plakon.Backend;
 /// The window as the player left it: placed from the settings file when the window opens (or, on a first
 /// start, at 85 % of the work area's height in the game's shape, centred), and written back when it closes.
 /// While the window fills the screen, the windowed size and position it had before are the ones kept, with
-/// fullscreen on, so the next start fills the screen again and F11 brings the player's window back.
+/// fullscreen on, so the next start fills the screen again and F11 brings the player's window back. The host
+/// that opened the window holds it.
 /// </summary>
-internal static class KeptWindow
+internal sealed class KeptWindow
 {
-    private static string? _path;
-    private static WindowPlacement _windowed;
+    private string? _path;
+    private WindowPlacement _windowed;
 
     /// <summary>
     /// Places the just-opened, still hidden window and shows it. Gives the smallest window, no larger than
     /// the monitor's work area.
     /// </summary>
-    public static (int Width, int Height) Open(string path, int minWidth, int minHeight)
+    public (int Width, int Height) Open(string path, int minWidth, int minHeight)
     {
         var kept = WindowSettingsFile.Load(path, out var writable);
         _path = writable ? path : null;
@@ -65,7 +66,7 @@ internal static class KeptWindow
     }
 
     /// <summary>Switches borderless fullscreen, first noting the windowed size and position to come back to.</summary>
-    public static void ToggleFullscreen()
+    public void ToggleFullscreen()
     {
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
@@ -76,7 +77,7 @@ internal static class KeptWindow
     }
 
     /// <summary>Writes the window's size, position and fullscreen to the settings file, when it is kept.</summary>
-    public static void Save()
+    public void Save()
     {
         if (_path is not { } path || !Raylib.IsWindowReady())
         {

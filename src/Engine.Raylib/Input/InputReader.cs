@@ -12,7 +12,7 @@ namespace Plakon.Backend;
 /// come from the window's key callbacks in order, each key with the modifiers held with it, so a chord
 /// shorter than a frame counts (<see cref="KeyQueue"/>, <see cref="KeyEventFrame"/>); without them, from
 /// raylib's queues of the frame. Typed characters arrive as full code points; Backspace, Delete, Left and
-/// Right repeat while held; Escape is also the back key. The frame input also carries the window's clipboard.
+/// Right repeat while held; Escape is also the back key. The first gamepad's buttons and left stick are read as they stand at the frame's end. The frame input also carries the window's clipboard.
 /// </summary>
 public sealed class InputReader
 {
@@ -38,6 +38,7 @@ public sealed class InputReader
     public void Read(FrameInput into, in Letterbox box)
     {
         ReadPointer(into, box);
+        into.Pad = ReadPad();
         if (_keys is not null)
         {
             ReadQueuedKeys(into);
@@ -47,6 +48,40 @@ public sealed class InputReader
         ReadCharacters(into);
         ReadKeys(into);
     }
+
+    /// <summary>How the first gamepad stands (its D-pad, A, B, shoulder buttons, Start and left stick), none while there is none.</summary>
+    private static PadState? ReadPad()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return null;
+        }
+
+        var held = PadButton.None;
+        foreach (var (button, pad) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(0, button))
+            {
+                held |= pad;
+            }
+        }
+
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        return new PadState(held, stick);
+    }
+
+    private static readonly (GamepadButton Button, PadButton Pad)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, PadButton.Up),
+        (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left),
+        (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start),
+    ];
 
     private void ReadQueuedKeys(FrameInput into)
     {

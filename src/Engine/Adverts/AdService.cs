@@ -33,7 +33,11 @@ public sealed class AdService
     public void SetDebugLogging(bool on) => _debug = on;
 
     /// <summary>Told by the game each time a game ends; the first interstitial of a run waits for one.</summary>
-    public void NoteGameEnded() => _gamesEnded++;
+    public void NoteGameEnded()
+    {
+        _gamesEnded++;
+        AdvertContent.Get(_world).NotifyChanged();
+    }
 
     /// <summary>Loads and shows an interstitial advert over <paramref name="host"/> when its pacing allows; its own callback only logs.</summary>
     public void RequestInterstitial(World host)

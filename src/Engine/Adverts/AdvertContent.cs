@@ -59,6 +59,12 @@ public sealed class AdvertContent
 
     public AdvertWords Words { get; set; } = AdvertWords.English;
 
+    /// <summary>Raised when the game tells of a change that the adverts show or pass over (the theme, a game started or ended).</summary>
+    public event Action? Changed;
+
+    /// <summary>Tells the adverts on show that the theme or what the player uses may have changed.</summary>
+    public void NotifyChanged() => Changed?.Invoke();
+
     public AdvertLook Current => IsDark() ? Dark : Light;
 
     /// <summary>The next house advert, in turn, passing over those for what the player already uses; a plain one when none is left.</summary>

@@ -13,11 +13,6 @@ internal sealed class BannerStrip : Component
     private Text _text = null!;
     private HouseAdvert? _advert;
     private bool? _dark;
-    private int _gamesSeen;
-    private float _sinceLook;
-
-    // How often the banner looks again whether the player has taken up what it shows (a timed game just started).
-    private const float LookEvery = 2f;
 
     public static BannerStrip Build(SceneObject root, AdvertContent content)
     {
@@ -30,6 +25,7 @@ internal sealed class BannerStrip : Component
         banner._tagText = OverlayParts.Label(banner._tag.SceneObject, "AD", 0f, 0f, 90f, 56f, content.Words.Tag, 34f, bold: true);
         banner._text = OverlayParts.Label(node, "Text", 50f, 0f, 900f, Height, string.Empty, 42f);
         banner._text.ShrinkToFit = true;
+        content.Changed += banner.OnContentChanged;
         node.SetActive(false);
         return banner;
     }
@@ -61,25 +57,26 @@ internal sealed class BannerStrip : Component
 
     public HouseAdvert? Advert => _advert;
 
-    /// <summary>After every update of the frame, so a theme changed anywhere in the frame is drawn in that frame.</summary>
-    protected internal override void LateUpdate()
+    /// <summary>
+    /// The game told of a change (the theme switched, a game started or ended): the banner takes the new theme
+    /// at once, and an advert for what the player has just taken up gives way to the next one.
+    /// </summary>
+    private void OnContentChanged()
     {
-        // At the end of a game the player may have taken up what the banner promotes (the timed game, a name in the records).
-        // Now and then the player may also have taken it up in the middle of play (a timed game started).
-        var ended = AdService.Get(World).GamesEnded;
-        _sinceLook += World.UnscaledDeltaTime;
-        if (ended != _gamesSeen || _sinceLook >= LookEvery)
+        if (IsDestroyed || _advert is null)
         {
-            _gamesSeen = ended;
-            _sinceLook = 0f;
-            if (_advert is not null && _content.IsUsed(_advert))
-            {
-                Present(_content.Next());
-            }
+            return;
+        }
+
+        if (_content.IsUsed(_advert))
+        {
+            Present(_content.Next());
         }
 
         Recolour();
     }
+
+    protected internal override void OnDestroy() => _content.Changed -= OnContentChanged;
 
     /// <summary>
     /// Follows the game's theme: a strip a shade off the background, the advert's colour on the tag. An

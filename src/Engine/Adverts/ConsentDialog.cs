@@ -76,7 +76,7 @@ internal sealed class ConsentDialog : Component
     {
         var input = World.Input;
         _focus.Take(input, this);
-        if (SceneObject.ActiveSelf && input.GetKeyDownFor(this, Key.Escape))
+        if (SceneObject.ActiveSelf && (input.GetKeyDownFor(this, Key.Escape) || input.BackKeyDownFor(this)))
         {
             Answer(false);
         }

@@ -65,21 +65,21 @@ internal sealed class OverlayFocus
             return;
         }
 
-        var keys = input.KeysOfFrame;
-        for (var i = 0; i < keys.Count; i++)
+        var presses = input.UiPressesOfFrame;
+        for (var i = 0; i < presses.Count; i++)
         {
-            var key = keys[i];
+            var press = presses[i];
             var places = Places();
             var before = _focus;
-            if (key == Key.Tab)
+            if (press.Action is UiAction.FocusNext or UiAction.FocusPrevious)
             {
-                _focus = FocusMove.Step(places, _focus, (input.Modifiers & KeyModifiers.Shift) != 0 ? -1 : 1);
+                _focus = FocusMove.Step(places, _focus, press.Action == UiAction.FocusNext ? 1 : -1);
             }
-            else if (FocusMove.Direction(key) is var direction && direction != Vector2.Zero)
+            else if (press.Direction is var direction && direction != Vector2.Zero)
             {
                 _focus = FocusMove.Toward(places, _focus, direction);
             }
-            else if (key is Key.Enter or Key.Space && Focused is { } button)
+            else if (press.Action == UiAction.Press && Focused is { } button)
             {
                 button.Press();
                 return;

@@ -88,6 +88,17 @@ public sealed class InputDriver
 
     public InputDriver Back() => Key(Engine.Key.Escape);
 
+    /// <summary>Sets how the gamepad stands from now on (none: no pad), and steps a frame.</summary>
+    public InputDriver Pad(PadState? pad)
+    {
+        _host.Next.Pad = pad;
+        _host.Step();
+        return this;
+    }
+
+    /// <summary>Presses and releases <paramref name="button"/> on the gamepad: held for a frame, let go in the next.</summary>
+    public InputDriver PadPress(PadButton button) => Pad(new PadState(button, System.Numerics.Vector2.Zero)).Pad(new PadState(PadButton.None, System.Numerics.Vector2.Zero));
+
     public InputDriver Wait(int frames)
     {
         _host.Step(frames);

@@ -30,6 +30,12 @@ public sealed class FrameInput
     public bool WindowLeftFront { get; set; }
 
     /// <summary>
+    /// How the gamepad stands, none while there is none. It is a held state, so it stays from frame to frame
+    /// until the host reports another (the desktop host reports it every frame).
+    /// </summary>
+    public PadState? Pad { get; set; }
+
+    /// <summary>
     /// The platform's clipboard, when the host has one. The world keeps the last one it was handed;
     /// until then it uses a clipboard of its own.
     /// </summary>

@@ -6,6 +6,8 @@ public sealed class InputState
     private readonly HashSet<Key> _down = new();
     private readonly List<Key> _pressed = new();
     private readonly List<object> _modals = new();
+    private readonly PadPresses _pad = new();
+    private readonly List<UiPress> _uiPresses = new();
 
     /// <summary>Whether this platform has a back key; the desktop reports Escape as one.</summary>
     public bool HasBackKey { get; set; } = true;
@@ -59,6 +61,21 @@ public sealed class InputState
     /// </summary>
     public IReadOnlyList<Key> KeysOfFrame => _pressed;
 
+    /// <summary>
+    /// This frame's gamepad presses in order (a held direction repeats as a held arrow key does); like the
+    /// keys, whether they are for the caller is <see cref="KeysAreFor"/>'s to say.
+    /// </summary>
+    public IReadOnlyList<PadButton> PadOfFrame => _pad.Pressed;
+
+    /// <summary>A gamepad is there (the host saw one this frame).</summary>
+    public bool HasPad { get; private set; }
+
+    /// <summary>
+    /// This frame's presses as a screen or a dialog takes them: every key in order, each with its action (none
+    /// for a key that asks nothing of a focus ring), then the gamepad's presses.
+    /// </summary>
+    public IReadOnlyList<UiPress> UiPressesOfFrame => _uiPresses;
+
     /// <summary>The window went to the background this frame (lost the focus or was minimised); no modal layer takes this.</summary>
     public bool WindowLeftFront { get; private set; }
 
@@ -87,6 +104,22 @@ public sealed class InputState
             Clipboard = clipboard;
         }
 
-        _backKeyDown = HasBackKey && input.BackPressed && !backTaken;
+        _pad.Read(input.Pad, input.DeltaTime);
+        HasPad = input.Pad is not null;
+        _uiPresses.Clear();
+        foreach (var key in input.KeysPressed)
+        {
+            _uiPresses.Add(new UiPress(UiPress.Of(key, input.Modifiers), key));
+        }
+
+        var padBack = false;
+        foreach (var button in _pad.Pressed)
+        {
+            _uiPresses.Add(new UiPress(UiPress.Of(button), null));
+            padBack |= button == PadButton.B;
+        }
+
+        // The gamepad's B is a back key as Escape is.
+        _backKeyDown = HasBackKey && (input.BackPressed || padBack) && !backTaken;
     }
 }

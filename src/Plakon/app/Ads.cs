@@ -48,7 +48,7 @@ public sealed class Ads : Singleton<Ads>
         base.Awake();
         SceneObject.KeepAcrossLoads();
         Words.EnsureLoaded(World.Resources);
-        HouseAdverts.Provide(AdvertContent.Get(World));
+        HouseAdverts.Provide(AdvertContent.Get(World), World);
         AdService.Get(World).IsScreenMoving = ScreensMoving;
     }
 

@@ -35,8 +35,11 @@ public static class HouseAdverts
         RightToLeft = Words.RightToLeft,
     };
 
-    public static void Provide(AdvertContent content)
+    /// <summary>Fills the adverts and their looks, and tells them of every change of a setting of <paramref name="world"/> (the dark theme).</summary>
+    public static void Provide(AdvertContent content, World world)
     {
+        var settings = Settings.Of(world);
+        settings.Theme.Changed += _ => content.NotifyChanged();
         if (content.Adverts.Count == 0)
         {
             content.Adverts.AddRange(All());

@@ -5,6 +5,7 @@ using Plakon.Engine;
 /// without a reference set up in the scene. Every live <typeparamref name="T"/> enrols itself when it wakes
 /// and leaves when it is destroyed; the lookup caches its first find until that one is destroyed, and never
 /// creates a component. Types deriving from it call <c>base.Awake()</c> and <c>base.OnDestroy()</c>.
+/// <see cref="Of"/> looks only in one world, as the screens do; <see cref="Instance"/> looks in every one.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>
@@ -37,14 +38,38 @@ public abstract class Singleton<T> : Component
         }
     }
 
-    protected override void Awake() => _live.Add((T)this);
+    /// <summary>The single <typeparamref name="T"/> of <paramref name="world"/>, or none, with the same error line as <see cref="Instance"/>.</summary>
+    public static T? Of(World world)
+    {
+        var live = world.Service(_ => new Enrolled()).Live;
+        if (live.Count == 0)
+        {
+            Log.Error($"===== LOG: Singleton '{typeof(T).FullName}' Not Created. ");
+            return null;
+        }
+
+        return live[0];
+    }
+
+    protected override void Awake()
+    {
+        _live.Add((T)this);
+        World.Service(_ => new Enrolled()).Live.Add((T)this);
+    }
 
     protected override void OnDestroy()
     {
         _live.Remove((T)this);
+        World.Service(_ => new Enrolled()).Live.Remove((T)this);
         if (ReferenceEquals(_instance, this))
         {
             _instance = null;
         }
+    }
+
+    /// <summary>The live <typeparamref name="T"/> components of one world, in the order they woke.</summary>
+    private sealed class Enrolled
+    {
+        public List<T> Live { get; } = [];
     }
 }

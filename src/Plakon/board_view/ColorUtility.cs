@@ -11,8 +11,22 @@ public static class ColorUtility
     private const int ThemeSize = 12;
     private const int PaletteSize = 24;
 
-    /// <summary>The dark theme is in force.</summary>
-    public static bool IsDark;
+    private static bool _isDark;
+
+    /// <summary>The dark theme is in force; the theme setting changes it before it tells of the change.</summary>
+    public static bool IsDark
+    {
+        get
+        {
+            IsDarkReads++;
+            return _isDark;
+        }
+
+        set => _isDark = value;
+    }
+
+    /// <summary>How often the theme in force has been looked at: a game at rest looks at it no more, frame after frame.</summary>
+    internal static long IsDarkReads { get; private set; }
 
     private static readonly List<Color32> _colors = [];
 

@@ -5,7 +5,7 @@ namespace Plakon;
 
 /// <summary>
 /// Shows cleared cells vanishing: a copy of each cleared cell, in the colour it had, waits a little
-/// longer the further it is from the figure just placed and then shrinks away. Adds the clear score.
+/// longer the further it is from the figure just placed and then shrinks away.
 /// </summary>
 public sealed partial class DestoryManager : Component
 {
@@ -27,6 +27,16 @@ public sealed partial class DestoryManager : Component
     /// </summary>
     public void InitDot(List<Vector2> figureDot, List<Vector2> finaldots)
     {
+        var cleared = ShowCleared(figureDot, finaldots);
+        GameController.State.Score += cleared * GameController.State.Rate;
+    }
+
+    /// <summary>Follows the game's line clears: the copies for each move's cleared cells (the game scores them).</summary>
+    public void Follow(GameState game) => game.Clearing += (placed, lines) => ShowCleared(placed, lines);
+
+    /// <summary>The copies of the distinct cleared cells, each waiting longer the further it is from the figure's middle; how many.</summary>
+    private int ShowCleared(IReadOnlyList<Vector2> figureDot, IReadOnlyList<Vector2> finaldots)
+    {
         var centre = Vector2.Zero;
         foreach (var dot in figureDot)
         {
@@ -46,7 +56,7 @@ public sealed partial class DestoryManager : Component
             _cells.Add(new CellToScale { Cell = copy, Time = Vector2.Distance(p, centre) / 100f });
         }
 
-        GameController.GameScores += cleared.Count * (GameController.IsTimeGame ? 5 : 1);
+        return cleared.Count;
     }
 
     protected override void Update()

@@ -39,7 +39,6 @@ public sealed class PlacementPreview : Component
     private Image[,]? _faces;
     private Vector2? _anchor;
     private EnumDefaultColor _color;
-    private bool _dark;
     private int _cellsShown;
 
     // Kept between frames, so a drag over the board allocates little.
@@ -78,9 +77,9 @@ public sealed class PlacementPreview : Component
     /// Shows a figure with these board offsets anchored at <paramref name="anchor"/>, where it fits; the caller
     /// has tested the fit. Showing the same place again changes nothing.
     /// </summary>
-    public void Show(Vector2 anchor, List<Vector2> offsets, EnumDefaultColor color)
+    public void Show(Vector2 anchor, IReadOnlyList<Vector2> offsets, EnumDefaultColor color)
     {
-        if (_anchor == anchor && _color == color && _dark == ColorUtility.IsDark && _cellsShown > 0)
+        if (_anchor == anchor && _color == color && _cellsShown > 0)
         {
             return;
         }
@@ -143,8 +142,10 @@ public sealed class PlacementPreview : Component
 
         _anchor = anchor;
         _color = color;
-        _dark = ColorUtility.IsDark;
     }
+
+    /// <summary>The theme changed: the place shown is drawn afresh, in the new colours, at the next show.</summary>
+    public void ThemeChanged() => _anchor = null;
 
     /// <summary>Shows nothing.</summary>
     public void Hide()

@@ -38,11 +38,28 @@ public sealed class BoardModel
     /// <summary>What an empty cell holds: 12 at first, and the same slot in the other half once the theme has moved it.</summary>
     public EnumDefaultColor EmptyCode { get; private set; } = EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD;
 
+    /// <summary>Cells changed their codes (put down, cleared, or set one by one).</summary>
+    public event Action<IReadOnlyList<Vector2>>? Changed;
+
+    /// <summary>Every cell may have changed (all cleared, or a saved board loaded). A move into the other theme's half tells nothing: the views move their own codes with the theme.</summary>
+    public event Action? Reset;
+
     /// <summary>The code of cell (<paramref name="x"/>, <paramref name="y"/>), as it holds it.</summary>
     public EnumDefaultColor this[int x, int y]
     {
         get => _codes[x, y];
-        set => _codes[x, y] = value;
+        set
+        {
+            _codes[x, y] = value;
+            Changed?.Invoke([new Vector2(x, y)]);
+        }
+    }
+
+    /// <summary>Takes the codes of <paramref name="other"/> as they are, keeping this board's empty code.</summary>
+    public void LoadCodes(BoardModel other)
+    {
+        Array.Copy(other._codes, _codes, _codes.Length);
+        Reset?.Invoke();
     }
 
     /// <summary>A board of its own with the same codes, to try a move on.</summary>
@@ -74,6 +91,8 @@ public sealed class BoardModel
                 _codes[x, y] = EmptyCode;
             }
         }
+
+        Reset?.Invoke();
     }
 
     /// <summary>Whether every cell of a figure with these offsets, anchored at (<paramref name="x"/>, <paramref name="y"/>), lies on the board and is empty.</summary>
@@ -138,6 +157,7 @@ public sealed class BoardModel
             placed.Add(new Vector2(column, row));
         }
 
+        Changed?.Invoke(placed);
         return placed;
     }
 
@@ -208,6 +228,11 @@ public sealed class BoardModel
         foreach (var pos in distinct)
         {
             _codes[(int)pos.X, (int)pos.Y] = EmptyCode;
+        }
+
+        if (distinct.Count > 0)
+        {
+            Changed?.Invoke(distinct);
         }
 
         return distinct;

@@ -20,6 +20,9 @@ public sealed class FigureController : Component
     /// <summary>Colour code of all the figure's cells, taken when it was built.</summary>
     public EnumDefaultColor CellColor;
 
+    /// <summary>The tray slot the figure is offered in.</summary>
+    public int Slot;
+
     /// <summary>The figure's place in the tray, in the tray's frame.</summary>
     public Vector3 FirstPosition;
 

@@ -32,6 +32,12 @@ public static class FigureShapes
         /* Cor3X3LeftDown */ [V(-1, 1), V(0, 1), V(1, 1), V(1, 0), V(1, -1)],
     ];
 
+    // Board offsets of every kind, worked out once: a move and its fit tests read them and allocate nothing.
+    private static readonly Vector2[][] BoardShapes = Shapes.Select(shape => shape.Select(o => new Vector2(o.X, -o.Y)).ToArray()).ToArray();
+
+    /// <summary>The board offsets (x, −y) of <paramref name="figure"/>, shared and never to be changed: what the rules place and test.</summary>
+    public static IReadOnlyList<Vector2> BoardOffsets(EnumFigure figure) => BoardShapes[(int)figure];
+
     /// <summary>The cell offsets of <paramref name="figure"/> (y up), in build order.</summary>
     public static IReadOnlyList<Vector2> GetOffsets(EnumFigure figure) => Shapes[(int)figure];
 

@@ -4,14 +4,12 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// Runs the game on the game screen: owns the board (<see cref="Board"/>) and builds the 10 × 10 cell views
-/// that show it, turns presses, drags and drops into moves, decides them from the board, scores, saves after
-/// every move and runs the timed game's clock. A move runs one way: the play area's surface, the board, the
-/// views (cells, clearing copies, display), the save.
-/// The play area, the board, the dragged figure and the tray share one frame: canvas units, origin at
-/// the canvas centre, y upwards.
+/// Runs the game on the game screen: owns the game (<see cref="State"/>), builds the board's cell views that
+/// follow it, and hands the play area's presses, drags and drops and the keyboard's moves to the lifted
+/// figure, whose drop is the game's one move. The play area, the board, the dragged figure and the tray share
+/// one frame: canvas units, origin at the canvas centre, y upwards.
 /// </summary>
-public sealed partial class GameController : Component
+public sealed class GameController : Component
 {
     /// <summary>The board has this many columns and rows.</summary>
     public const int SIZE_FIELD = 10;
@@ -48,118 +46,71 @@ public sealed partial class GameController : Component
     /// <summary>Shows where the lifted figure would land, while the "Preview" setting is on; none runs without.</summary>
     public PlacementPreview? Preview;
 
+    private BoardGeometry? _geometry;
+    private BoardCells? _cells;
+    private HeldFigure? _held;
+    private KeyPlay? _keys;
+
+    /// <summary>The game: board, tray, score, mode and clock.</summary>
+    public GameState State { get; } = new();
+
     /// <summary>The board's cell views, <c>GameCells[column][row]</c>; none until the controller has started. They show <see cref="Board"/>.</summary>
-    public List<List<CellController>>? GameCells;
+    public List<List<CellController>>? GameCells => _cells?.Cells;
 
-    /// <summary>The board the rules decide from and the game saves; the cell views mirror it.</summary>
-    public BoardModel Board { get; } = new();
+    /// <summary>The board the rules decide from and the game saves; the cell views follow it.</summary>
+    public BoardModel Board => State.Board;
 
-    public int GameScores;
+    public int GameScores { get => State.Score; set => State.Score = value; }
 
     /// <summary>Stops the timed game's clock.</summary>
-    public bool IsPauseGame = true;
+    public bool IsPauseGame { get => State.IsPaused; set => State.IsPaused = value; }
 
-    public bool IsTimeGame;
-
-    private FigureController? _dragFigure;
-    private float _timeForTimeGame;
-    private float _maxTimeForTimeGame = 8f;
+    public bool IsTimeGame { get => State.IsTimeGame; set => State.IsTimeGame = value; }
 
     /// <summary>The figure being dragged, if any.</summary>
-    public FigureController? DragFigure => _dragFigure;
+    public FigureController? DragFigure => _held?.Figure;
+
+    /// <summary>The anchor cell of the figure held by the keys, none while no figure is held by them.</summary>
+    public Vector2? KeyAnchor => _keys?.KeyAnchor;
+
+    private BoardGeometry Geometry => _geometry ??= new BoardGeometry(Canvas.SceneObject.Size);
+
+    private HeldFigure Held => _held ?? throw new InvalidOperationException("The board is built when the game controller starts.");
 
     /// <summary>Where the centre of board cell (<paramref name="x"/>, <paramref name="y"/>) lies in the board's frame.</summary>
-    public Vector2 CellCentre(int x, int y) =>
-        new(x * SIZE_CELL - SIZE_HALF_BOARD + SIZE_CELL * 0.5f, SIZE_HALF_BOARD - y * SIZE_CELL - SIZE_CELL * 0.5f);
+    public Vector2 CellCentre(int x, int y) => Geometry.CellCentre(x, y);
 
     public void SetPauseGame(bool pause) => IsPauseGame = pause;
 
     /// <summary>Starts a new game of the given mode; the saved game is discarded.</summary>
-    public void NewGame(bool isTimeGame)
-    {
-        GameUtility.NewGame(isTimeGame);
-        Board.ClearAll();
-        ForEachCell(cell => cell.Clear());
-        IsPauseGame = false;
-        GameScores = 0;
-        IsTimeGame = isTimeGame;
-        _timeForTimeGame = 0f;
-        ResetDisplay();
-        NewFigureController.ReinitNewFigure(true);
-        // The new set is kept at once: a game left before its first move resumes with the same figures.
-        AccountPrefs.SetGameTray(NewFigureController.GetTraySlots());
-        AccountPrefs.Save();
-    }
+    public void NewGame(bool isTimeGame) => State.NewGame(isTimeGame);
 
-    /// <summary>
-    /// Restores the saved board, score, mode and the figures that were on offer (a save without them deals a
-    /// fresh set when its score is 0, as a new game would, and otherwise keeps the set dealt at start). A game
-    /// restored with nothing on offer that fits anywhere ends at once, as it would have after its last move.
-    /// </summary>
-    public void ReturnGame()
-    {
-        // The codes are taken as saved, not moved into the theme in force.
-        var saved = AccountPrefs.GetBoard();
-        var cells = Cells;
-        for (var x = 0; x < SIZE_FIELD; x++)
-        {
-            for (var y = 0; y < SIZE_FIELD; y++)
-            {
-                Board[x, y] = saved[x, y];
-                cells[x][y].SetColor(saved[x, y], false);
-            }
-        }
-
-        IsPauseGame = false;
-        GameScores = AccountPrefs.GetGameCounts();
-        IsTimeGame = AccountPrefs.IsTimeGame();
-        ResetDisplay();
-        if (AccountPrefs.GetGameTray() is { } tray)
-        {
-            NewFigureController.ReinitSavedFigure(tray);
-        }
-        else if (GameScores == 0)
-        {
-            NewFigureController.ReinitNewFigure(true);
-        }
-        else
-        {
-            // The set dealt at start is this game's from now on: the log tells it here.
-            NewFigureController.LogTray();
-        }
-
-        // Only a game that is played ends; the board shown on its own (no display) just shows the save.
-        if (GuiController is not null && !CheckFieldForFigure())
-        {
-            EndGame();
-        }
-    }
+    /// <summary>Restores the saved game; one restored with nothing on offer that fits anywhere ends at once, when it is played (there is a display).</summary>
+    public void ReturnGame() =>
+        State.Resume(AccountPrefs.GetBoard(), AccountPrefs.GetGameCounts(), AccountPrefs.IsTimeGame(), AccountPrefs.GetGameTray(), endWhenStuck: GuiController is not null);
 
     /// <summary>Saves board, score, mode and the figures on offer, and writes the save file.</summary>
     public void SaveGame()
     {
-        if (GameCells is null)
+        if (_cells is null)
         {
             return;
         }
 
-        AccountPrefs.SetGameMatrix(Board);
-        AccountPrefs.SetGameCounts(GameScores);
-        AccountPrefs.SetIsTimeGame(IsTimeGame);
-        AccountPrefs.SetGameTray(NewFigureController.GetTraySlots());
-        AccountPrefs.Save();
+        State.Saver.Keep(Board.Encode(), GameScores, IsTimeGame, State.Slots);
+        State.Saver.Write();
     }
 
     /// <summary>Recolours the board and the tray for the theme now in force.</summary>
     public void ChangeColor()
     {
-        if (GameCells is null)
+        if (_cells is null)
         {
             return;
         }
 
         Board.MoveToTheme(ColorUtility.IsDark);
-        ForEachCell(cell => cell.ChangeColor());
+        _cells.ChangeColor();
         foreach (var entry in NewFigureController.GetFigures())
         {
             entry.Value.ChangeColor();
@@ -168,42 +119,89 @@ public sealed partial class GameController : Component
         GuiController?.SwitchColor();
     }
 
+    /// <summary>The (column, row) of the board cell under <paramref name="pos"/>, or none. Lower columns, then lower rows, win.</summary>
+    public Vector2? GetIndex(Vector2 pos) => Geometry.CellUnder(pos);
+
+    /// <summary>The cell that catches a drop point (where the lifted figure's first cell is drawn).</summary>
+    public Vector2? AnchorCell(Vector2 point) => Geometry.AnchorCell(point);
+
+    /// <summary>Whether a figure with these board offsets fits anchored at <paramref name="position"/>; a thin pass-through to <see cref="BoardModel.FitsAt"/>.</summary>
+    public bool CheckFigure(Vector2 position, List<Vector2> figure) => Board.FitsAt((int)position.X, (int)position.Y, figure);
+
+    /// <summary>Whether the dragged figure fits with its anchor found from the pointer point.</summary>
+    public bool CheckFigurePosition(Vector2 mousePosition) =>
+        DragFigure is { } figure && Geometry.AnchorFor(figure.EnumFigure, mousePosition) is { } anchor
+        && Board.FitsAt((int)anchor.X, (int)anchor.Y, FigureShapes.BoardOffsets(figure.EnumFigure));
+
+    /// <summary>Puts the dragged figure on the board at the pointer point: the game's one move, which scores, clears and saves.</summary>
+    public void PutFigureInField(Vector2 mousePosition)
+    {
+        if (DragFigure is { } figure && Geometry.AnchorFor(figure.EnumFigure, mousePosition) is { } anchor)
+        {
+            State.TryPlace(figure.Slot, anchor);
+        }
+    }
+
+    /// <summary>The full row (or column) through <paramref name="pos"/>, or none; a thin pass-through to <see cref="BoardModel.FullLine"/>.</summary>
+    public List<Vector2>? CheckLine(Vector2 pos, bool checkHorizontal) => Board.FullLine(pos, checkHorizontal);
+
+    /// <summary>Finds, animates, scores and clears every full line through the cells just filled; the game does it.</summary>
+    public void DestroyFigures(List<Vector2> checkPosition) => State.ClearLines(checkPosition, out _);
+
+    /// <summary>Whether at least one figure of the tray fits somewhere on the board; the game decides.</summary>
+    public bool CheckFieldForFigure() => State.AnyFits();
+
+    /// <summary>A press on the play area: picks up the figure whose tray slot is under the pointer.</summary>
+    internal void OnClickAction(Vector2 pos)
+    {
+        if (Held.Press(pos))
+        {
+            _keys!.PointerLifted();
+        }
+    }
+
+    /// <summary>The start of a drag needs nothing: the press has lifted the figure and every move places it.</summary>
+    internal void OnBeginDragAction(Vector2 pos)
+    {
+    }
+
+    /// <summary>The dragged figure floats two cells above the pointer.</summary>
+    internal void OnDragAction(Vector2 pos) => Held.Drag(pos);
+
+    /// <summary>A drop: one move at the cell under the figure, or back to the tray.</summary>
+    internal void OnDropAction(Vector2 pos) => Held.Drop(pos);
+
+    /// <summary>A drag whose drop did not reach the play area: the figure, still lifted, goes back to its slot.</summary>
+    internal void OnEndDragAction(Vector2 pos)
+    {
+        if (_held?.Figure is null)
+        {
+            return;
+        }
+
+        _cells!.SelectNone();
+        _held.PutBack();
+    }
+
     protected override void Start()
     {
         Theme.Load();
-        var cells = new List<List<CellController>>(SIZE_FIELD);
-        var size = Canvas.SceneObject.Size;
-        FULL_SIZE_BOARD = MathF.Min(size.X, size.Y);
-        SIZE_BOARD = FULL_SIZE_BOARD - 36f;
-        SIZE_HALF_BOARD = SIZE_BOARD * 0.5f;
-        SIZE_CELL = SIZE_BOARD / SIZE_FIELD;
-        for (var x = 0; x < SIZE_FIELD; x++)
+        var geometry = Geometry;
+        FULL_SIZE_BOARD = geometry.Full;
+        SIZE_BOARD = geometry.Side;
+        SIZE_HALF_BOARD = geometry.Half;
+        SIZE_CELL = geometry.Cell;
+        _cells = new BoardCells(Board, PrefabCell, BaseField, SIZE_CELL, geometry.CellCentre);
+        _held = new HeldFigure(State, geometry, NewFigureController, DragField, FigureField, Preview, _cells);
+        _keys = new KeyPlay(World.Input, State, geometry, _held, NewFigureController, GameInView, () => GuiController!.WindowSwitcher.SetSwitchWindow());
+        DestoryManager.Follow(State);
+        if (ClickField.GetComponent<ClickComponent>() is { } surface)
         {
-            var column = new List<CellController>(SIZE_FIELD);
-            for (var y = 0; y < SIZE_FIELD; y++)
-            {
-                var cell = PrefabCell.Instantiate(BaseField);
-                cell.SceneObject.LocalScale = Vector3.One;
-                cell.SceneObject.Size = Vector2.One;
-                var centre = CellCentre(x, y);
-                cell.SceneObject.LocalPosition = new Vector3(centre, 0f);
-                cell.SetSizeCell(SIZE_CELL - 5f);
-                cell.SetSelect(false);
-                cell.SetDefoultColor(EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD, EnumDefaultColor.DARK_DEFAULT_COLOR_SELECT);
-                column.Add(cell);
-            }
-
-            cells.Add(column);
-        }
-
-        GameCells = cells;
-        var surface = ClickField.GetComponent<ClickComponent>();
-        if (surface is not null)
-        {
+            // The pointer's events go straight to the lifted figure; the handlers here say the same for callers of their own.
             surface.OnActionPress.AddListener(OnClickAction);
             surface.OnActionBeginDrag.AddListener(OnBeginDragAction);
-            surface.OnActionDrag.AddListener(OnDragAction);
-            surface.OnActionDrop.AddListener(OnDropAction);
+            surface.OnActionDrag.AddListener(_held.Drag);
+            surface.OnActionDrop.AddListener(_held.Drop);
             surface.OnActionEndDrag.AddListener(OnEndDragAction);
         }
 
@@ -212,25 +210,13 @@ public sealed partial class GameController : Component
             GuiController.OnClickPauseButton = OnClickPauseGameButton;
         }
 
-        NewFigureController.Init(SIZE_CELL);
+        NewFigureController.Init(SIZE_CELL, State);
     }
 
     protected override void Update()
     {
-        ReadKeys();
-        if (!IsTimeGame || IsPauseGame)
-        {
-            return;
-        }
-
-        _timeForTimeGame += DeltaTime;
-        GuiController?.SetGuiTime(_timeForTimeGame);
-        if (_timeForTimeGame >= _maxTimeForTimeGame)
-        {
-            EndGame();
-            IsPauseGame = false;
-            IsTimeGame = false;
-        }
+        _keys?.Read();
+        State.Tick(DeltaTime);
     }
 
     protected override void OnDestroy() => SaveGame();
@@ -243,32 +229,9 @@ public sealed partial class GameController : Component
     {
     }
 
-    /// <summary>The display for a new or restored game: score from 0 toward the game's, theme, and the clock in a timed game.</summary>
-    private void ResetDisplay()
-    {
-        if (GuiController is not { } display)
-        {
-            return;
-        }
-
-        display.NewGame();
-        display.SetScores(GameScores);
-        display.SwitchColor();
-        display.SetMaxGuiTimer(_maxTimeForTimeGame);
-        display.SetGuiTime(0f);
-        display.ActiveTimer(IsTimeGame);
-    }
-
-    private List<List<CellController>> Cells => GameCells ?? throw new InvalidOperationException("The board is built when the game controller starts.");
-
-    private void ForEachCell(Action<CellController> action)
-    {
-        foreach (var column in Cells)
-        {
-            foreach (var cell in column)
-            {
-                action(cell);
-            }
-        }
-    }
+    /// <summary>The game screen is in view and settled, so its keys are the player's moves.</summary>
+    private bool GameInView() =>
+        GuiController is { } gui
+        && gui.WindowSwitcher.SwitchWindow == WindowSwitcher.EnumWindow.GAME
+        && !gui.WindowSwitcher.Windows[(int)WindowSwitcher.EnumWindow.GAME].IsMovieng;
 }

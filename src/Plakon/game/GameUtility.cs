@@ -113,20 +113,12 @@ public static class GameUtility
     /// <summary>Files a finished game's score as a provisional record (dropped when below the table or 0) and saves.</summary>
     public static void SaveEndGame(int count, int isTimeGame)
     {
-        if (count <= 0)
-        {
-            // A game without a point is no record, even in a table that still has empty rows of 0.
-            AccountPrefs.Save();
-            return;
-        }
-
-        var records = AccountPrefs.GetGameRecord();
-        // Newest first among equal scores: a score that ties the tenth row keeps its place in the table,
-        // so the name the end-of-game screen asks for has a record to go to.
-        records.Insert(0, new RecordStructure { Name = ConstName, Count = count, IsTimeGame = isTimeGame });
-        AccountPrefs.SetGameRecord(records);
+        new GameSave().FileRecord(count, isTimeGame != 0);
         AccountPrefs.Save();
-        AccountPrefs.WaitForSave();
+        if (count > 0)
+        {
+            AccountPrefs.WaitForSave();
+        }
     }
 
     /// <summary>Gives the first provisional record the player's name, and saves.</summary>
@@ -148,11 +140,8 @@ public static class GameUtility
     /// <summary>Drops the saved game, resets score and mode, starts a fresh pass of figures, and saves.</summary>
     public static void NewGame(bool isTimeGame)
     {
-        AccountPrefs.SetGameMatrix(string.Empty);
-        AccountPrefs.SetGameCounts(0);
-        AccountPrefs.SetIsTimeGame(isTimeGame);
-        AccountPrefs.SetGameStart(false);
-        _currentFiguresList.Clear();
+        new GameSave().ResetGame(isTimeGame);
+        NewPass();
         AccountPrefs.Save();
     }
 

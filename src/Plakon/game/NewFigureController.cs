@@ -35,10 +35,20 @@ public sealed class NewFigureController : Component
     public IReadOnlyList<Vector3> SlotPositions => _dotsForFigure;
 
     /// <summary>
-    /// Computes the slots for the board's cell pitch and deals a first set in place, unlogged: a game that
-    /// starts or resumes deals its own set (which the log tells), and one that plays this set says so with
-    /// <see cref="LogTray"/>.
+    /// Computes the slots for the board's cell pitch, follows <paramref name="game"/>'s tray from now on and
+    /// deals a first set in place, unlogged: a game that starts or resumes deals its own set (which the log
+    /// tells), and one that plays this set says so with <see cref="LogTray"/>.
     /// </summary>
+    public void Init(float sizeCell, GameState game)
+    {
+        Game = game;
+        game.TrayDealt += ShowDealt;
+        game.SlotUsed += RemoveSlot;
+        game.SlotFilled += ShowSlot;
+        Init(sizeCell);
+    }
+
+    /// <summary>Computes the slots for the board's cell pitch and deals a first set in place, unlogged.</summary>
     public void Init(float sizeCell)
     {
         _dotsForFigure = new List<Vector3>();
@@ -56,95 +66,42 @@ public sealed class NewFigureController : Component
                 0f));
         }
 
-        ReinitNewFigure(true, log: false);
+        Game.Deal(slide: false, log: false);
     }
+
+    /// <summary>The game whose tray this shows.</summary>
+    public GameState Game { get; private set; } = new();
 
     /// <summary>Replaces the figures on offer with three new ones; in place, or sliding in from the right.</summary>
-    public void ReinitNewFigure(bool firstFigure) => ReinitNewFigure(firstFigure, log: true);
+    public void ReinitNewFigure(bool firstFigure) => Game.Deal(slide: !firstFigure, log: true);
 
     /// <summary>Writes what the tray offers to the log, slot by slot, "-" for an empty slot (for bug reports and tests).</summary>
-    public void LogTray() =>
-        Log.Info("Tray: " + string.Join(", ", GetTraySlots().Select(kind => kind?.ToString() ?? "-")));
-
-    private void ReinitNewFigure(bool firstFigure, bool log)
-    {
-        foreach (var entry in _figures)
-        {
-            World.Destroy(entry.Value.SceneObject);
-        }
-
-        _figures.Clear();
-        for (var i = 0; i < 3; i++)
-        {
-            var figure = CreateFigure((EnumFigure)GameUtility.GetRandomFigure());
-            figure.SceneObject.LocalPosition = _dotsForFigure[i];
-            figure.FirstPosition = _dotsForFigure[i];
-            _figures.Add(new KeyValuePair<int, FigureController>(i, figure));
-        }
-
-        _offset = firstFigure ? 0f : Canvas.SceneObject.Size.X;
-        _movieFigure = true;
-        Reposition();
-        if (log)
-        {
-            LogTray();
-        }
-    }
+    public void LogTray() => Game.LogTray();
 
     /// <summary>
     /// Deals exactly the figures of a saved tray, in place: slot i gets <paramref name="slots"/>[i], and a slot
     /// whose figure had been put down stays empty.
     /// </summary>
-    public void ReinitSavedFigure(IReadOnlyList<EnumFigure?> slots)
-    {
-        foreach (var entry in _figures)
-        {
-            World.Destroy(entry.Value.SceneObject);
-        }
-
-        _figures.Clear();
-        for (var i = 0; i < _dotsForFigure.Count && i < slots.Count; i++)
-        {
-            if (slots[i] is not { } kind)
-            {
-                continue;
-            }
-
-            var figure = CreateFigure(kind);
-            figure.SceneObject.LocalPosition = _dotsForFigure[i];
-            figure.FirstPosition = _dotsForFigure[i];
-            _figures.Add(new KeyValuePair<int, FigureController>(i, figure));
-        }
-
-        _offset = 0f;
-        _movieFigure = true;
-        Reposition();
-        LogTray();
-    }
+    public void ReinitSavedFigure(IReadOnlyList<EnumFigure?> slots) => Game.SetTray(slots);
 
     /// <summary>What each slot offers now, none for a slot whose figure has been put down (the saved tray).</summary>
-    public EnumFigure?[] GetTraySlots()
-    {
-        var slots = new EnumFigure?[_dotsForFigure.Count];
-        foreach (var entry in _figures)
-        {
-            slots[entry.Key] = entry.Value.EnumFigure;
-        }
-
-        return slots;
-    }
+    public EnumFigure?[] GetTraySlots() => Game.Slots.ToArray();
 
     /// <summary>Takes a placed figure off the tray; true when that emptied it and a new set was dealt.</summary>
-    public bool DeleteFigure(FigureController figure)
+    public bool DeleteFigure(FigureController figure) => Game.UseSlot(figure.Slot);
+
+    /// <summary>The figure shown in <paramref name="slot"/>, none for an empty slot.</summary>
+    public FigureController? ViewOf(int slot)
     {
-        _figures.RemoveAll(entry => entry.Value == figure);
-        if (_figures.Count > 0)
+        foreach (var entry in _figures)
         {
-            return false;
+            if (entry.Key == slot)
+            {
+                return entry.Value;
+            }
         }
 
-        ReinitNewFigure(false);
-        return true;
+        return null;
     }
 
     /// <summary>The figures on offer, slot order; the caller must not change the list.</summary>
@@ -169,11 +126,48 @@ public sealed class NewFigureController : Component
     /// <summary>Puts a figure of the given kind into <paramref name="slot"/> in place of the one there (for tests and tutorials).</summary>
     internal FigureController PutFigure(int slot, EnumFigure kind)
     {
+        Game.PutInSlot(slot, kind);
+        return ViewOf(slot)!;
+    }
+
+    /// <summary>A new set: every slot's figure built afresh, in place or sliding in from the right.</summary>
+    private void ShowDealt(bool slide)
+    {
+        foreach (var entry in _figures)
+        {
+            World.Destroy(entry.Value.SceneObject);
+        }
+
+        _figures.Clear();
+        for (var i = 0; i < _dotsForFigure.Count; i++)
+        {
+            if (Game.Slots[i] is { } kind)
+            {
+                _figures.Add(new KeyValuePair<int, FigureController>(i, CreateFigure(kind, i)));
+            }
+        }
+
+        _offset = slide ? Canvas.SceneObject.Size.X : 0f;
+        _movieFigure = true;
+        Reposition();
+    }
+
+    /// <summary>A slot's figure was put down: its view goes.</summary>
+    private void RemoveSlot(int slot)
+    {
         var index = _figures.FindIndex(entry => entry.Key == slot);
-        var figure = CreateFigure(kind);
-        figure.SceneObject.LocalPosition = _dotsForFigure[slot];
-        figure.FirstPosition = _dotsForFigure[slot];
-        var entry = new KeyValuePair<int, FigureController>(slot, figure);
+        if (index >= 0)
+        {
+            World.Destroy(_figures[index].Value.SceneObject);
+            _figures.RemoveAt(index);
+        }
+    }
+
+    /// <summary>A slot was given a figure of its own: its view replaces the one there.</summary>
+    private void ShowSlot(int slot)
+    {
+        var index = _figures.FindIndex(entry => entry.Key == slot);
+        var entry = new KeyValuePair<int, FigureController>(slot, CreateFigure(Game.Slots[slot]!.Value, slot));
         if (index >= 0)
         {
             World.Destroy(_figures[index].Value.SceneObject);
@@ -184,8 +178,6 @@ public sealed class NewFigureController : Component
             _figures.Add(entry);
             _figures.Sort((a, b) => a.Key.CompareTo(b.Key));
         }
-
-        return figure;
     }
 
     protected override void Start() => GameUtility.InitFigure();
@@ -198,7 +190,7 @@ public sealed class NewFigureController : Component
         }
     }
 
-    private FigureController CreateFigure(EnumFigure figure)
+    private FigureController CreateFigure(EnumFigure figure, int slot)
     {
         var view = PrefabFigureController.Instantiate(FigureField);
         view.SceneObject.LocalScale = Vector3.One;
@@ -207,6 +199,9 @@ public sealed class NewFigureController : Component
         view.SceneObject.LocalScale = new Vector3(_scaleFigure, _scaleFigure, 1f);
         view.Init(figure, _sizeCell);
         view.SetScale(_scaleFigure);
+        view.Slot = slot;
+        view.SceneObject.LocalPosition = _dotsForFigure[slot];
+        view.FirstPosition = _dotsForFigure[slot];
         return view;
     }
 

@@ -47,6 +47,12 @@ public sealed class BoardScene
         var preview = controllers.AddComponent<PlacementPreview>();
         preview.PreviewField = previewField;
         preview.GameController = game;
+        // The board, the tray, the display and the preview follow the theme as it changes, wherever it is switched.
+        ThemeFollower.Add(controllers, _ =>
+        {
+            game.ChangeColor();
+            preview.ThemeChanged();
+        });
 
         tray.Canvas = canvas;
         tray.FigureField = figureField;

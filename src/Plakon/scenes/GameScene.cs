@@ -1,4 +1,5 @@
 using Plakon.Engine;
+using Plakon.Engine.Adverts;
 
 namespace Plakon;
 
@@ -38,6 +39,9 @@ public sealed class GameScene
     /// <summary>Builds the scene and returns its parts (tests and tools hold on to them).</summary>
     public static GameScene Create(World world) => world.Build(() => Wire(world));
 
+    /// <summary>The canvas's own colour, seen wherever no screen covers it, in the theme of <paramref name="dark"/>.</summary>
+    public static Color Background(bool dark) => dark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
+
     private static GameScene Wire(World world)
     {
         var root = world.CreateObject("Canvas");
@@ -45,7 +49,8 @@ public sealed class GameScene
         // The theme and the language are taken before anything is built, so every screen starts in them.
         Theme.Load();
         Words.EnsureLoaded(world.Resources);
-        canvas.Background = ColorUtility.IsDark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
+        canvas.Background = Background(ColorUtility.IsDark);
+        ThemeFollower.Add(root, dark => canvas.Background = Background(dark));
         root.Size = Canvas.DefaultReferenceSize;
         var screens = world.CreateObject("Screens", root);
 
@@ -58,9 +63,19 @@ public sealed class GameScene
         var switcher = root.AddComponent<WindowSwitcher>();
         switcher.GameController = board.Game;
         switcher.Canvas = canvas;
-        switcher.Windows = [menu, gameWindow, recordsWindow, end, pause];
+        // In the order of the switcher's screen numbers; a new screen is registered after them.
+        switcher.Register(menu);
+        switcher.Register(gameWindow);
+        switcher.Register(recordsWindow);
+        switcher.Register(end);
+        switcher.Register(pause, comesOver: true);
+        // The banner passes over an advert for what the player has just taken up (a timed game started).
+        switcher.ScreenChanged += _ => AdvertContent.Get(world).NotifyChanged();
 
         gui.GameController = board.Game;
+        // The display and the end screen follow the game.
+        gui.Follow(board.Game.State);
+        end.Follow(board.Game.State);
         gui.WindowSwitcher = switcher;
         menu.GameController = board.Game;
         menu.WindowRecordController = records;

@@ -12,6 +12,9 @@ public static class MainMenuScreen
     public static readonly Color Records = Ui.Rgb(0, 180, 150);
     public static readonly Color RecordsDark = Ui.Rgb(48, 160, 132);
 
+    // The menu's own names of the sound and theme buttons.
+    private static readonly Dictionary<string, string> ToggleNames = new() { ["sound"] = "NoSoundButton", ["theme"] = "ChangeColorButton" };
+
     public static MenuController Build(World world, SceneObject screens, Canvas canvas)
     {
         var (screen, background) = ScreenBase.Create(world, screens, canvas, "MainMenu", tinted: false);
@@ -26,14 +29,16 @@ public static class MainMenuScreen
         menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 40f, Words.T("Classic game"), Classic, ClassicDark);
         menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, Words.T("Timed game"), Timed, TimedDark);
         menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, Words.T("Records"), Records, RecordsDark);
-        menu.NoSoundButton = Ui.IconButton(world, screen, "NoSoundButton", Words.Side(-220f), -600f, 170f, Pictures.SoundOn);
-        menu.ChangeColorButton = Ui.IconButton(world, screen, "ChangeColorButton", 0f, -600f, 170f, Pictures.ThemeLight);
-        menu.PreviewButton = Ui.IconButton(world, screen, "PreviewButton", Words.Side(220f), -600f, 170f, Pictures.PreviewOn);
-        focus.Buttons = [menu.NewGameButton, menu.TimeGameButton, menu.RecordButton, menu.NoSoundButton, menu.ChangeColorButton, menu.PreviewButton];
+        var toggles = SettingsRow.Build(world, screen, -600f, ToggleNames);
+        menu.Toggles = [.. toggles.Values];
+        menu.NoSoundButton = toggles["sound"].Button;
+        menu.ChangeColorButton = toggles["theme"].Button;
+        menu.PreviewButton = toggles["preview"].Button;
+        focus.Buttons = [menu.NewGameButton, menu.TimeGameButton, menu.RecordButton, .. SettingsRow.Buttons(toggles)];
         menu.SpriteLogo = [Pictures.LogoLight, Pictures.LogoDark];
-        menu.SpriteSound = [Pictures.SoundOff, Pictures.SoundOn];
-        menu.SpriteColor = [Pictures.ThemeLight, Pictures.ThemeDark];
-        menu.SpritePreview = [Pictures.PreviewOff, Pictures.PreviewOn];
+        menu.SpriteSound = toggles["sound"].Sprites;
+        menu.SpriteColor = toggles["theme"].Sprites;
+        menu.SpritePreview = toggles["preview"].Sprites;
         return menu;
     }
 }

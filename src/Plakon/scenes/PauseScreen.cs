@@ -17,13 +17,15 @@ public static class PauseScreen
         Ui.Fitted(Ui.Label(world, screen, "Hint", 0f, 330f, 900f, 60f, Words.T("Your game is saved"), 44f)).Color = Ui.Grey;
         pause.GameButton = Ui.TextButton(world, screen, "GameButton", 0f, 100f, Words.T("Continue"), Continue, ContinueDark);
         pause.MainMenyButton = Ui.TextButton(world, screen, "MainMenyButton", 0f, -100f, Words.T("Main menu"), MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
-        pause.SoundButton = Ui.IconButton(world, screen, "SoundButton", Words.Side(-220f), -360f, 170f, Pictures.SoundOn);
-        pause.SwitchColorButton = Ui.IconButton(world, screen, "SwitchColorButton", 0f, -360f, 170f, Pictures.ThemeLight);
-        pause.PreviewButton = Ui.IconButton(world, screen, "PreviewButton", Words.Side(220f), -360f, 170f, Pictures.PreviewOn);
-        focus.Buttons = [pause.GameButton, pause.MainMenyButton, pause.SoundButton, pause.SwitchColorButton, pause.PreviewButton];
-        pause.SpriteChangeColor = [Pictures.ThemeLight, Pictures.ThemeDark];
-        pause.SpriteSound = [Pictures.SoundOff, Pictures.SoundOn];
-        pause.SpritePreview = [Pictures.PreviewOff, Pictures.PreviewOn];
+        var toggles = SettingsRow.Build(world, screen, -360f);
+        pause.Toggles = [.. toggles.Values];
+        pause.SoundButton = toggles["sound"].Button;
+        pause.SwitchColorButton = toggles["theme"].Button;
+        pause.PreviewButton = toggles["preview"].Button;
+        focus.Buttons = [pause.GameButton, pause.MainMenyButton, .. SettingsRow.Buttons(toggles)];
+        pause.SpriteChangeColor = toggles["theme"].Sprites;
+        pause.SpriteSound = toggles["sound"].Sprites;
+        pause.SpritePreview = toggles["preview"].Sprites;
         return pause;
     }
 }

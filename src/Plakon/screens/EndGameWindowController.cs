@@ -40,13 +40,21 @@ public sealed class EndGameWindowController : Window
     public float ButtonYWithoutName;
 
     private string _name = string.Empty;
+    private GameResult? _result;
 
-    /// <summary>Shows the final score and prepares the name entry; the saved game is reset behind it.</summary>
+    /// <summary>Follows <paramref name="game"/>: when it is over, this screen slides in with its result.</summary>
+    public void Follow(GameState game) => game.GameOver += result =>
+    {
+        _result = result;
+        WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumWindow.FINISH_GAME, WindowSwitcher.EnumDirection.Left);
+    };
+
+    /// <summary>Shows the final score of the game that ended and prepares the name entry.</summary>
     public override void UpdateInformation()
     {
         var dark = ColorUtility.IsDark;
         var ink = dark ? Color.White : Color.Black;
-        var score = AccountPrefs.GetGameCounts();
+        var score = _result?.Score ?? 0;
         CountScores.Content = Words.Number(score);
         ImageLogo.Sprite = SpriteLogo[dark ? 0 : 1];
         CountScores.Color = ink;
@@ -78,8 +86,8 @@ public sealed class EndGameWindowController : Window
             KeyFocus?.FocusOn(MainMenuButton);
         }
 
-        GameUtility.NewGame(false);
-        if (Singleton<Ads>.Instance is { } ads)
+        // The game has already prepared the next one behind this screen.
+        if (Singleton<Ads>.Of(World) is { } ads)
         {
             ads.GameEnded();
             ads.ShowInterstitialAds();

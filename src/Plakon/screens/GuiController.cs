@@ -31,6 +31,31 @@ public sealed class GuiController : Component
     /// <summary>Raised after the pause button was clicked and the switcher has paused and saved the game.</summary>
     public Action? OnClickPauseButton;
 
+    /// <summary>
+    /// Follows <paramref name="game"/>: a new or resumed game resets the display, a move that leaves the game
+    /// going counts up to its score (the final one is the end screen's), and the timed clock shows as it runs.
+    /// </summary>
+    public void Follow(GameState game)
+    {
+        game.Started += () =>
+        {
+            NewGame();
+            SetScores(game.Score);
+            SwitchColor();
+            SetMaxGuiTimer(GameState.MoveTime);
+            SetGuiTime(0f);
+            ActiveTimer(game.IsTimeGame);
+        };
+        game.Moved += move =>
+        {
+            if (!move.GameOver)
+            {
+                SetScores(game.Score);
+            }
+        };
+        game.ClockTicked += SetGuiTime;
+    }
+
     /// <summary>Resets both texts and the counting; the best score is read from the records table.</summary>
     public void NewGame()
     {

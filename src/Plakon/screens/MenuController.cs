@@ -39,20 +39,26 @@ public sealed class MenuController : Window
     public Text Scores = null!;
     public WindowSwitcher WindowSwitcher = null!;
 
+    /// <summary>The sound, theme and preview toggles; they switch and show their settings themselves.</summary>
+    public SettingToggle[] Toggles = [];
+
+    private Setting? _theme;
+
     public override void UpdateInformation() => RefreshInformation();
 
-    /// <summary>Shows the theme in force, re-reads sound and best score, updates the menu and recolours the game.</summary>
+    /// <summary>
+    /// Shows the theme in force, the settings on their toggles and the best score. A theme change reaches the
+    /// menu, the board and the display through the theme's changed event, not through here.
+    /// </summary>
     public void RefreshInformation()
     {
-        var dark = ColorUtility.IsDark;
-        var sound = AccountPrefs.GetSound();
+        ShowTheme(ColorUtility.IsDark);
+        foreach (var toggle in Toggles)
+        {
+            toggle.Show();
+        }
+
         var best = AccountPrefs.GetGameRecord()[0].Count;
-        ImageLogo.Sprite = SpriteLogo[dark ? 1 : 0];
-        Scores.Color = dark ? DefaultColor.LIGHT_DEFAULT_COLOR_FIELD : DefaultColor.DARK_DEFAULT_COLOR_FIELD;
-        ImageBackground.Color = dark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
-        NoSoundButton.MainImageButton.Sprite = SpriteSound[sound ? 1 : 0];
-        ChangeColorButton.MainImageButton.Sprite = SpriteColor[dark ? 1 : 0];
-        PreviewButton.MainImageButton.Sprite = SpritePreview[AccountPrefs.GetPreview() ? 1 : 0];
         Scores.Content = Words.Number(best);
         if (best == 0)
         {
@@ -60,7 +66,6 @@ public sealed class MenuController : Window
             Scores.SceneObject.SetActive(false);
         }
 
-        GameController.ChangeColor();
         CheckRecords();
     }
 
@@ -75,32 +80,36 @@ public sealed class MenuController : Window
 
     protected override void Awake()
     {
+        // The sound, theme and preview buttons are setting toggles: they switch and show their settings themselves.
         TimeGameButton.OnClickButton = OnClick;
         NewGameButton.OnClickButton = OnClick;
         RecordButton.OnClickButton = OnClick;
-        NoSoundButton.OnClickButton = OnClick;
-        ChangeColorButton.OnClickButton = OnClick;
-        PreviewButton.OnClickButton = OnClick;
+        _theme = Settings.Of(World).Theme;
+        _theme.Changed += ShowTheme;
         RefreshInformation();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_theme is not null)
+        {
+            _theme.Changed -= ShowTheme;
+        }
+    }
+
+    /// <summary>The logo, the best score's colour and the background of <paramref name="dark"/>'s theme.</summary>
+    private void ShowTheme(bool dark)
+    {
+        ImageLogo.Sprite = SpriteLogo[dark ? 1 : 0];
+        Scores.Color = dark ? DefaultColor.LIGHT_DEFAULT_COLOR_FIELD : DefaultColor.DARK_DEFAULT_COLOR_FIELD;
+        ImageBackground.Color = dark ? DefaultColor.DARK_DEFAULT_COLOR_BACKGROUND : DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
     }
 
     private void OnClick(MenuButton button)
     {
-        if (button == NoSoundButton)
+        if (button == NewGameButton)
         {
-            AccountPrefs.SetSound(!AccountPrefs.GetSound());
-        }
-        else if (button == ChangeColorButton)
-        {
-            Theme.Toggle();
-        }
-        else if (button == PreviewButton)
-        {
-            AccountPrefs.SetPreview(!AccountPrefs.GetPreview());
-        }
-        else if (button == NewGameButton)
-        {
-            Singleton<Ads>.Instance?.ShowInterstitialAds();
+            Singleton<Ads>.Of(World)?.ShowInterstitialAds();
             GameController.NewGame(false);
             AccountPrefs.SetGameStart(true);
             WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);

@@ -26,21 +26,22 @@ public sealed class MenuPause : Window
     /// <summary>[0] shown while the placement preview is off, [1] while it is on.</summary>
     public Sprite[] SpritePreview = new Sprite[2];
 
+    /// <summary>The sound, theme and preview toggles; they switch and show their settings themselves.</summary>
+    public SettingToggle[] Toggles = [];
+
     /// <summary>Shows the sound, theme and preview settings on their buttons.</summary>
     public override void UpdateInformation()
     {
-        SoundButton.MainImageButton.Sprite = SpriteSound[AccountPrefs.GetSound() ? 1 : 0];
-        SwitchColorButton.MainImageButton.Sprite = SpriteChangeColor[ColorUtility.IsDark ? 1 : 0];
-        PreviewButton.MainImageButton.Sprite = SpritePreview[AccountPrefs.GetPreview() ? 1 : 0];
+        foreach (var toggle in Toggles)
+        {
+            toggle.Show();
+        }
     }
 
     protected override void Awake()
     {
         GameButton.OnClickButton = OnClick;
         MainMenyButton.OnClickButton = OnClick;
-        SwitchColorButton.OnClickButton = OnClick;
-        SoundButton.OnClickButton = OnClick;
-        PreviewButton.OnClickButton = OnClick;
     }
 
     private void OnClick(MenuButton button)
@@ -49,24 +50,9 @@ public sealed class MenuPause : Window
         {
             WindowSwitcher.ResumeGame();
         }
-        else if (button == SwitchColorButton)
-        {
-            Theme.Toggle();
-            MenuController.RefreshInformation();
-        }
-        else if (button == SoundButton)
-        {
-            AccountPrefs.SetSound(!AccountPrefs.GetSound());
-            AccountPrefs.Save();
-        }
-        else if (button == PreviewButton)
-        {
-            AccountPrefs.SetPreview(!AccountPrefs.GetPreview());
-            AccountPrefs.Save();
-        }
         else if (button == MainMenyButton)
         {
-            Singleton<Ads>.Instance?.ShowInterstitialAds();
+            Singleton<Ads>.Of(World)?.ShowInterstitialAds();
             GameUtility.NewGame(false);
             MenuController.RefreshInformation();
             WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.PAUSE_WINDOW, WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumDirection.Left);

@@ -50,6 +50,30 @@ public class Window : Component
     {
     }
 
+    /// <summary>A transition brings the screen in from elsewhere: by default its refresh, <see cref="UpdateInformation"/>.</summary>
+    public virtual void OnEntering() => UpdateInformation();
+
+    /// <summary>A transition takes the screen out of view for another one.</summary>
+    public virtual void OnLeaving()
+    {
+    }
+
+    /// <summary>A screen registered to come over this one (the pause screen over the game) slides in: this one waits behind it.</summary>
+    public virtual void OnSuspended()
+    {
+    }
+
+    /// <summary>The screen that came over this one goes and this one comes back: by default its refresh, <see cref="UpdateInformation"/>.</summary>
+    public virtual void OnResumed() => UpdateInformation();
+
+    /// <summary>
+    /// The back key (Escape) while this screen is in view and at rest, for a screen whose back the switcher
+    /// does not know: a screen that has somewhere to go back to overrides it. The plain screen does nothing.
+    /// </summary>
+    public virtual void OnBack(WindowSwitcher switcher)
+    {
+    }
+
     /// <summary>Moves the target by <paramref name="offset"/>: from the position at rest, else from the current target.</summary>
     public void SetOffset(float offset)
     {

@@ -31,22 +31,58 @@ public sealed class WindowSwitcher : Component
     public GameController GameController = null!;
     public Canvas Canvas = null!;
 
-    /// <summary>The screens, indexed by <see cref="EnumWindow"/>.</summary>
-    public Window[] Windows = new Window[5];
-
     /// <summary>The screen in view: the target of the last transition.</summary>
     public EnumWindow SwitchWindow;
 
+    private readonly List<Window> _screens = [];
+    private readonly HashSet<Window> _comesOver = [];
+    private Window[] _windows = [];
+    private Window? _behind;
+    private bool _awake;
     private float _offsetCloseWindow;
     private bool IsInitWindowNewGame;
+
+    /// <summary>Raised after every transition, with the screen coming in.</summary>
+    public event Action<Window>? ScreenChanged;
+
+    /// <summary>
+    /// The registered screens in the order of their registration, which is also their number: the first five
+    /// are the screens of <see cref="EnumWindow"/>, in its order.
+    /// </summary>
+    public Window[] Windows => _windows;
+
+    /// <summary>The screen in view.</summary>
+    public Window Current => _windows[(int)SwitchWindow];
 
     /// <summary>Where screens that take no part in a transition wait.</summary>
     private float Parked => 3f * _offsetCloseWindow;
 
+    /// <summary>
+    /// Takes <paramref name="screen"/> among the screens, parked beside the view, and returns its number. A
+    /// screen that <paramref name="comesOver"/> the one it is opened from (the pause screen over the game)
+    /// leaves that one suspended behind it and resumes it when it goes back to it.
+    /// </summary>
+    public EnumWindow Register(Window screen, bool comesOver = false)
+    {
+        _screens.Add(screen);
+        _windows = [.. _screens];
+        if (comesOver)
+        {
+            _comesOver.Add(screen);
+        }
+
+        if (_awake)
+        {
+            Place(screen, Parked);
+        }
+
+        return (EnumWindow)(_screens.Count - 1);
+    }
+
     /// <summary>Puts screen <paramref name="w"/> into view at once, without a slide or a refresh.</summary>
     public void SetMainWindow(EnumWindow w)
     {
-        Place(Windows[(int)w], 0f);
+        Place(_windows[(int)w], 0f);
         SwitchWindow = w;
     }
 
@@ -65,28 +101,15 @@ public sealed class WindowSwitcher : Component
         }
     }
 
-    /// <summary>Slides <paramref name="currentWindow"/> out and <paramref name="nextWindow"/> in, then refreshes the incoming screen.</summary>
-    public void WindowToWindow(EnumWindow currentWindow, EnumWindow nextWindow, EnumDirection direction)
-    {
-        for (var i = 0; i < Windows.Length; i++)
-        {
-            if (i != (int)currentWindow && i != (int)nextWindow)
-            {
-                Place(Windows[i], Parked);
-            }
-        }
+    /// <summary>Slides the screen in view out and <paramref name="next"/> in; with <see cref="EnumDirection.Right"/> it comes from the right.</summary>
+    public void Show(EnumWindow next, EnumDirection direction) => Show(_windows[(int)next], direction);
 
-        SwitchWindow = nextWindow;
-        var d = direction == EnumDirection.Right ? _offsetCloseWindow : -_offsetCloseWindow;
-        var current = Windows[(int)currentWindow];
-        Place(current, 0f);
-        current.SetOffset(-d);
-        var next = Windows[(int)nextWindow];
-        next.SetPosition(new Vector3(d, 0f, 0f));
-        next.CurrentPosition = d;
-        next.NewPositionWindow = 0f;
-        next.UpdateInformation();
-    }
+    /// <summary>Slides the screen in view out and <paramref name="next"/>, a registered screen, in.</summary>
+    public void Show(Window next, EnumDirection direction) => Move(Current, next, direction);
+
+    /// <summary>Slides <paramref name="currentWindow"/> out and <paramref name="nextWindow"/> in, then refreshes the incoming screen.</summary>
+    public void WindowToWindow(EnumWindow currentWindow, EnumWindow nextWindow, EnumDirection direction) =>
+        Move(_windows[(int)currentWindow], _windows[(int)nextWindow], direction);
 
     /// <summary>
     /// Pauses the game, from the pause button or the back key, always in this order: the timed clock stops, the
@@ -110,7 +133,7 @@ public sealed class WindowSwitcher : Component
     /// <summary>The back key: pause or resume the game, leave the records; ignored while the screen in view slides.</summary>
     public void SetSwitchWindow()
     {
-        if (Windows[(int)SwitchWindow].IsMovieng)
+        if (Current.IsMovieng)
         {
             return;
         }
@@ -126,13 +149,20 @@ public sealed class WindowSwitcher : Component
             case EnumWindow.PAUSE_WINDOW:
                 ResumeGame();
                 break;
+            case EnumWindow.MAIN_MENU:
+            case EnumWindow.FINISH_GAME:
+                break;
+            default:
+                Current.OnBack(this);
+                break;
         }
     }
 
     protected override void Awake()
     {
         _offsetCloseWindow = Canvas.SceneObject.Size.X;
-        foreach (var window in Windows)
+        _awake = true;
+        foreach (var window in _windows)
         {
             Place(window, Parked);
         }
@@ -172,6 +202,56 @@ public sealed class WindowSwitcher : Component
 
         Log.Info("The timed game pauses: the window went to the background");
         PauseGame();
+    }
+
+    /// <summary>
+    /// The one transition: every other screen is parked, <paramref name="current"/> slides out from the view and
+    /// <paramref name="next"/> in from beside it, and each hears where it goes — the screen left suspended
+    /// behind one that comes over it, resumed when that one goes back to it, otherwise leaving and entering.
+    /// </summary>
+    private void Move(Window current, Window next, EnumDirection direction)
+    {
+        foreach (var window in _windows)
+        {
+            if (window != current && window != next)
+            {
+                Place(window, Parked);
+            }
+        }
+
+        SwitchWindow = (EnumWindow)Array.IndexOf(_windows, next);
+        var d = direction == EnumDirection.Right ? _offsetCloseWindow : -_offsetCloseWindow;
+        Place(current, 0f);
+        current.SetOffset(-d);
+        next.SetPosition(new Vector3(d, 0f, 0f));
+        next.CurrentPosition = d;
+        next.NewPositionWindow = 0f;
+
+        if (_comesOver.Contains(next) && next != current)
+        {
+            _behind = current;
+            current.OnSuspended();
+            next.OnEntering();
+        }
+        else if (next == _behind)
+        {
+            _behind = null;
+            current.OnLeaving();
+            next.OnResumed();
+        }
+        else
+        {
+            current.OnLeaving();
+            if (_behind is { } behind && behind != current)
+            {
+                behind.OnLeaving();
+            }
+
+            _behind = null;
+            next.OnEntering();
+        }
+
+        ScreenChanged?.Invoke(next);
     }
 
     private static void Place(Window window, float x)

@@ -75,6 +75,9 @@ public sealed class PrefsStore
         }
     }
 
+    /// <summary>Values looked up so far, by any getter: a game at rest looks up none, frame after frame.</summary>
+    internal long Lookups { get; private set; }
+
     /// <summary>Files written so far by this store's saves.</summary>
     public int FilesWritten => _writer.Completed;
 
@@ -263,14 +266,21 @@ public sealed class PrefsStore
     private bool TryGet(string key, out PrefsEntry entry)
     {
         EnsureLoaded();
+        Lookups++;
         return _entries.TryGetValue(key, out entry) && entry.HasValue;
     }
 
     private void Set(string key, PrefsEntry entry)
     {
         EnsureLoaded();
-        _entries[key] = entry;
         _setKeys.Add(key);
+        // The value it already holds marks nothing: a save after it writes no file for it.
+        if (_entries.TryGetValue(key, out var held) && held.HasValue && held.Tag == entry.Tag && Equals(held.Value, entry.Value))
+        {
+            return;
+        }
+
+        _entries[key] = entry;
         _changed = true;
     }
 

@@ -484,8 +484,7 @@ public sealed class AdvertTests
             if (SwitchNext)
             {
                 SwitchNext = false;
-                ColorUtility.IsDark = !ColorUtility.IsDark;
-                AccountPrefs.SetChangeColor(ColorUtility.IsDark);
+                Settings.Of(World).Theme.Toggle();
             }
         }
     }

@@ -99,4 +99,28 @@ public sealed class DisplayAndSingletonTests
         Assert.Null(Singleton<Ads>.Instance);
         Assert.Equal(3, log.Lines.Count(l => l.Text == missing));
     }
+
+    [Fact]
+    public void Each_world_finds_its_own_instance_and_a_world_without_one_finds_none()
+    {
+        var one = new HeadlessHost();
+        var two = new HeadlessHost();
+        var empty = new HeadlessHost();
+        using var log = Log.Capture();
+
+        var first = one.World.CreateObject("ads").AddComponent<Ads>();
+        var second = two.World.CreateObject("ads").AddComponent<Ads>();
+
+        Assert.Same(first, Singleton<Ads>.Of(one.World));
+        Assert.Same(second, Singleton<Ads>.Of(two.World));
+        Assert.Null(Singleton<Ads>.Of(empty.World));
+        Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text == "===== LOG: Singleton 'Ads' Not Created. "));
+        one.World.Destroy(first.SceneObject);
+        one.Step();
+        Assert.Null(Singleton<Ads>.Of(one.World));
+        Assert.Same(second, Singleton<Ads>.Of(two.World));
+        two.World.Shutdown();
+        one.World.Shutdown();
+        Assert.Null(Singleton<Ads>.Instance);
+    }
 }

@@ -3,7 +3,7 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// Gives a graphic its light-theme or dark-theme colour and follows the theme flag as it changes, for the
+/// Gives a graphic its light-theme or dark-theme colour and follows the theme setting as it changes, for the
 /// parts of the screens that no screen recolours itself (backgrounds, titles, labels, button faces). With
 /// <see cref="KeepAlpha"/> the graphic's own alpha stays, so a button keeps showing its pressed state.
 /// </summary>
@@ -14,22 +14,26 @@ public sealed class ThemeTint : Component
     public Color Dark;
     public bool KeepAlpha;
 
-    private int _applied = -1;
+    private Setting? _theme;
 
-    protected override void Awake() => Apply();
-
-    protected override void Update() => Apply();
-
-    private void Apply()
+    protected override void Awake()
     {
-        var dark = ColorUtility.IsDark ? 1 : 0;
-        if (dark == _applied)
-        {
-            return;
-        }
+        _theme = Settings.Of(World).Theme;
+        _theme.Changed += Apply;
+        Apply(ColorUtility.IsDark);
+    }
 
-        _applied = dark;
-        var colour = dark == 1 ? Dark : Light;
+    protected override void OnDestroy()
+    {
+        if (_theme is not null)
+        {
+            _theme.Changed -= Apply;
+        }
+    }
+
+    private void Apply(bool dark)
+    {
+        var colour = dark ? Dark : Light;
         Target.Color = KeepAlpha ? colour.WithAlpha(Target.Color.A) : colour;
     }
 }

@@ -4,7 +4,7 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// Keyboard use of a screen: Tab and Shift+Tab move a focus ring through the screen's stops in their list
+/// Keyboard and gamepad use of a screen (the D-pad and the stick move the ring as the arrow keys do, the shoulders as Tab and Shift+Tab, A presses): Tab and Shift+Tab move a focus ring through the screen's stops in their list
 /// order, round the ends; the arrow keys move it to the nearest stop that lies that way on the screen
 /// (<see cref="FocusMove"/>); Enter or Space press the button in the ring. A screen with a text field has it
 /// as its first stop: the ring on it is the field being edited (a press on the field brings the ring
@@ -75,14 +75,14 @@ public sealed class MenuFocus : Component
 
         // The keys of the frame went to the field being edited up to the Enter or Escape that ended it.
         var editing = Field is { } field && (field.IsFocused || field.EditEndedByKeyThisFrame);
-        var keys = input.KeysOfFrame;
-        var back = (input.Modifiers & KeyModifiers.Shift) != 0;
-        for (var i = 0; i < keys.Count && !Window.IsMovieng; i++)
+        var presses = input.UiPressesOfFrame;
+        for (var i = 0; i < presses.Count && !Window.IsMovieng; i++)
         {
-            var key = keys[i];
+            var press = presses[i];
             if (editing)
             {
-                switch (key)
+                // A key of the field's own (a letter, Backspace, the caret's arrows) stays the field's; a gamepad's press leaves it as its key would.
+                switch (press.Key ?? KeyOf(press.Action))
                 {
                     case Key.Enter:
                         // The name is entered: on to the button after the field.
@@ -102,21 +102,20 @@ public sealed class MenuFocus : Component
                         editing = false;
                         break;
                     default:
-                        // The field's own key (a letter, Backspace, the caret's arrows).
                         continue;
                 }
             }
 
             var places = Places();
-            if (key == Key.Tab)
+            if (press.Action is UiAction.FocusNext or UiAction.FocusPrevious)
             {
-                MoveTo(FocusMove.Step(places, _focus, back ? -1 : 1));
+                MoveTo(FocusMove.Step(places, _focus, press.Action == UiAction.FocusNext ? 1 : -1));
             }
-            else if (FocusMove.Direction(key) is var direction && direction != Vector2.Zero)
+            else if (press.Direction is var direction && direction != Vector2.Zero)
             {
                 MoveTo(FocusMove.Toward(places, _focus, direction));
             }
-            else if (key is Key.Enter or Key.Space && Focused is { } button)
+            else if (press.Action == UiAction.Press && Focused is { } button)
             {
                 button.Click();
             }
@@ -125,6 +124,15 @@ public sealed class MenuFocus : Component
             editing = IsOnField;
         }
     }
+
+    /// <summary>The key a gamepad's press stands for in the field being edited: A enters, B leaves, a ring move leaves.</summary>
+    private static Key? KeyOf(UiAction action) => action switch
+    {
+        UiAction.Press => Key.Enter,
+        UiAction.Back => Key.Escape,
+        UiAction.FocusNext or UiAction.FocusPrevious or UiAction.FocusUp or UiAction.FocusDown => Key.Tab,
+        _ => null,
+    };
 
     /// <summary>The ring follows the field: onto it when a press starts its editing, off it when a press elsewhere ends it.</summary>
     private void FollowTheField()

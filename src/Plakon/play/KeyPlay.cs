@@ -1,0 +1,269 @@
+using System.Numerics;
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// Keyboard and gamepad play, as actions (<see cref="PlayActions"/>). With nothing lifted, 1, 2 and 3 lift the tray's figures onto the middle of the board and Tab
+/// lifts the first; while one is lifted, the arrow keys move it a cell at a time, Tab and the digits change
+/// it for another, Enter or Space put it down at its cell (where it does not fit the refusal cue plays and it
+/// stays lifted) and Escape puts it back in its slot. While a figure is lifted the game keeps the keys, so
+/// that Escape there is not also the back key.
+/// </summary>
+public sealed class KeyPlay
+{
+    private readonly GameState _game;
+    private readonly HeldFigure _held;
+    private readonly NewFigureController _tray;
+    private readonly Func<bool> _inView;
+    private readonly Action _back;
+    private readonly BoardGeometry _geometry;
+    private readonly InputState _input;
+    private bool _keysTaken;
+
+    /// <param name="inView">Whether the game screen is in view and settled, so that its keys are the player's moves.</param>
+    /// <param name="back">The back key with nothing lifted (the game pauses).</param>
+    public KeyPlay(InputState input, GameState game, BoardGeometry geometry, HeldFigure held, NewFigureController tray, Func<bool> inView, Action back)
+    {
+        _input = input;
+        _geometry = geometry;
+        _game = game;
+        _held = held;
+        _tray = tray;
+        _inView = inView;
+        _back = back;
+    }
+
+    /// <summary>The anchor cell of the figure held by the keys, none while no figure is held by them.</summary>
+    public Vector2? KeyAnchor => _held.Figure is not null && _held.KeyHeld ? _held.KeyAnchor : null;
+
+    private bool TakesKeys => !_game.IsPaused && _inView();
+
+    /// <summary>
+    /// One frame of keyboard play, before the timed clock: every key of the frame in the order it came, so
+    /// that "1" and Enter sent within one frame lift the figure and then put it down.
+    /// </summary>
+    public void Read()
+    {
+        var input = _input;
+        if (!TakesKeys)
+        {
+            LetKeysGo();
+            return;
+        }
+
+        // Whose the frame's keys are is settled before the game's own keys change hands in it.
+        var mine = input.KeysAreFor(this);
+        if (_held.Figure is null)
+        {
+            LetKeysGo();
+        }
+        else
+        {
+            TakeKeys();
+        }
+
+        if (!mine)
+        {
+            return;
+        }
+
+        var keys = input.KeysOfFrame;
+        // A key that pauses or ends the game leaves the rest of the frame to the screen that comes in.
+        for (var i = 0; i < keys.Count && TakesKeys; i++)
+        {
+            Take(PlayActions.Of(keys[i]));
+        }
+
+        // The gamepad's presses after the keys; a figure lifted by them keeps them as the keys are kept.
+        var pad = input.PadOfFrame;
+        for (var i = 0; i < pad.Count && TakesKeys; i++)
+        {
+            Take(PlayActions.Of(pad[i]));
+        }
+    }
+
+    /// <summary>The pointer lifted a figure: while the game takes keys, Escape now puts it back rather than pausing.</summary>
+    public void PointerLifted()
+    {
+        if (TakesKeys)
+        {
+            TakeKeys();
+        }
+    }
+
+    /// <summary>One action of play, from a key or a gamepad press; repeats of a held arrow or direction come as actions of their own.</summary>
+    private void Take(PlayAction action)
+    {
+        switch (action)
+        {
+            case PlayAction.PutBack when _held.Figure is not null:
+                _held.PutBack();
+                LetKeysGo();
+                break;
+            case PlayAction.PutBack when _input.HasBackKey:
+                // With nothing lifted it is the back key, taken here in its turn among the frame's keys.
+                _back();
+                break;
+            case PlayAction.Pause:
+                _held.PutBack();
+                LetKeysGo();
+                _back();
+                break;
+            case PlayAction.NextFigure:
+            case PlayAction.PreviousFigure:
+                if (NextSlot(_held.Figure, action == PlayAction.NextFigure ? 1 : -1) is { } next)
+                {
+                    LiftByKey(next);
+                }
+
+                break;
+            case PlayAction.LiftSlot1:
+            case PlayAction.LiftSlot2:
+            case PlayAction.LiftSlot3:
+                var slot = action - PlayAction.LiftSlot1;
+                if (_game.Slots[slot] is not null && _tray.ViewOf(slot) is { } chosen && chosen != _held.Figure)
+                {
+                    LiftByKey(chosen);
+                }
+
+                break;
+            case PlayAction.MoveLeft:
+                MoveByKey(new Vector2(-1f, 0f));
+                break;
+            case PlayAction.MoveRight:
+                MoveByKey(new Vector2(1f, 0f));
+                break;
+            case PlayAction.MoveUp:
+                MoveByKey(new Vector2(0f, -1f));
+                break;
+            case PlayAction.MoveDown:
+                MoveByKey(new Vector2(0f, 1f));
+                break;
+            case PlayAction.Place:
+                if (_held.Figure is not null)
+                {
+                    if (!_held.KeyHeld)
+                    {
+                        AdoptForKeys();
+                    }
+
+                    if (_held.PutDownAtKeyAnchor() && _held.Figure is null)
+                    {
+                        LetKeysGo();
+                    }
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Moves the lifted figure one cell by <paramref name="step"/>, never off the board.</summary>
+    private void MoveByKey(Vector2 step)
+    {
+        if (_held.Figure is not { } figure)
+        {
+            return;
+        }
+
+        if (!_held.KeyHeld)
+        {
+            AdoptForKeys();
+        }
+
+        _held.KeyAnchor = Clamp(_held.KeyAnchor + step, figure.EnumFigure);
+        _held.HoldAtKeyAnchor();
+    }
+
+    /// <summary>Lifts <paramref name="figure"/> to be moved by keys: where the last one held by keys was, or the board's middle.</summary>
+    private void LiftByKey(FigureController figure)
+    {
+        var at = _held.Figure is not null && _held.KeyHeld ? _held.KeyAnchor : (Vector2?)null;
+        if (_held.Figure is not null && _held.Figure != figure)
+        {
+            _held.PutBack();
+        }
+
+        _held.Lift(figure);
+        _held.KeyHeld = true;
+        _held.KeyAnchor = Clamp(at ?? Middle(figure.EnumFigure), figure.EnumFigure);
+        _held.HoldAtKeyAnchor();
+        TakeKeys();
+        GameUtility.PlaySound("DRAG_FIGURE");
+    }
+
+    /// <summary>A figure lifted by the pointer is taken over by the keys at the cell a drop would find now, or the middle.</summary>
+    private void AdoptForKeys()
+    {
+        var kind = _held.Figure!.EnumFigure;
+        _held.KeyAnchor = Clamp(_geometry.AnchorFor(kind, _held.Pointer) ?? Middle(kind), kind);
+        _held.KeyHeld = true;
+    }
+
+    /// <summary>The anchor that puts the figure's cells around the middle of the board.</summary>
+    private static Vector2 Middle(EnumFigure kind)
+    {
+        var offsets = FigureShapes.BoardOffsets(kind);
+        var mean = Vector2.Zero;
+        foreach (var offset in offsets)
+        {
+            mean += offset;
+        }
+
+        mean /= Math.Max(1, offsets.Count);
+        var middle = (BoardModel.Size - 1) * 0.5f;
+        // Nearest whole cell, a half going to the upper left.
+        return new Vector2(MathF.Ceiling(middle - mean.X - 0.5f), MathF.Ceiling(middle - mean.Y - 0.5f));
+    }
+
+    /// <summary>The nearest anchor to <paramref name="anchor"/> that keeps every cell of the figure on the board.</summary>
+    private static Vector2 Clamp(Vector2 anchor, EnumFigure kind)
+    {
+        float minX = 0, maxX = 0, minY = 0, maxY = 0;
+        foreach (var offset in FigureShapes.BoardOffsets(kind))
+        {
+            minX = MathF.Min(minX, offset.X);
+            maxX = MathF.Max(maxX, offset.X);
+            minY = MathF.Min(minY, offset.Y);
+            maxY = MathF.Max(maxY, offset.Y);
+        }
+
+        return new Vector2(
+            Math.Clamp(anchor.X, -minX, BoardModel.Size - 1 - maxX),
+            Math.Clamp(anchor.Y, -minY, BoardModel.Size - 1 - maxY));
+    }
+
+    /// <summary>The figure on offer after (or, <paramref name="way"/> −1, before) <paramref name="current"/> in slot order, wrapping; the first (or the last) for none.</summary>
+    private FigureController? NextSlot(FigureController? current, int way)
+    {
+        var start = current?.Slot ?? (way > 0 ? -1 : GameState.TraySize);
+        for (var step = 1; step <= GameState.TraySize; step++)
+        {
+            var slot = ((start + way * step) % GameState.TraySize + GameState.TraySize) % GameState.TraySize;
+            if (_game.Slots[slot] is not null && _tray.ViewOf(slot) is { } view)
+            {
+                return view;
+            }
+        }
+
+        return null;
+    }
+
+    private void TakeKeys()
+    {
+        if (!_keysTaken)
+        {
+            _keysTaken = true;
+            _input.TakeKeys(this);
+        }
+    }
+
+    private void LetKeysGo()
+    {
+        if (_keysTaken)
+        {
+            _keysTaken = false;
+            _input.ReleaseKeys(this);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+namespace Plakon;
+
+/// <summary>
+/// Keeps a game in the save file: the board, score, mode and tray after every move, the finished game's
+/// record, and the reset of a new game. <see cref="Keep"/> and the others change the values in memory;
+/// <see cref="Write"/> hands them to the writer, once for all the changes of a step. It takes what it keeps
+/// as plain values and calls nothing of the game.
+/// </summary>
+public sealed class GameSave
+{
+    /// <summary>Board (its text, <see cref="BoardModel.Encode()"/>), score, mode and the figures on offer.</summary>
+    public void Keep(string board, int score, bool isTimeGame, IReadOnlyList<EnumFigure?> tray)
+    {
+        AccountPrefs.SetGameMatrix(board);
+        AccountPrefs.SetGameCounts(score);
+        AccountPrefs.SetIsTimeGame(isTimeGame);
+        KeepTray(tray);
+    }
+
+    public void KeepTray(IReadOnlyList<EnumFigure?> tray) => AccountPrefs.SetGameTray(tray);
+
+    /// <summary>A finished game's score, filed as a provisional record; none for a game without a point.</summary>
+    public void FileRecord(int score, bool isTimeGame)
+    {
+        if (score <= 0)
+        {
+            // A game without a point is no record, even in a table that still has empty rows of 0.
+            return;
+        }
+
+        var records = AccountPrefs.GetGameRecord();
+        // Newest first among equal scores: a score that ties the tenth row keeps its place in the table,
+        // so the name the end-of-game screen asks for has a record to go to.
+        records.Insert(0, new RecordStructure { Name = GameUtility.ConstName, Count = score, IsTimeGame = isTimeGame ? 1 : 0 });
+        AccountPrefs.SetGameRecord(records);
+    }
+
+    /// <summary>The saved game discarded for a new one of the given mode: empty board, score 0, and no game to resume.</summary>
+    public void ResetGame(bool isTimeGame)
+    {
+        AccountPrefs.SetGameMatrix(string.Empty);
+        AccountPrefs.SetGameCounts(0);
+        AccountPrefs.SetIsTimeGame(isTimeGame);
+        AccountPrefs.SetGameStart(false);
+    }
+
+    /// <summary>Writes the save file if anything has changed.</summary>
+    public void Write() => AccountPrefs.Save();
+
+    /// <summary>Returns once the writes so far are on disk.</summary>
+    public void WaitForWrite() => AccountPrefs.WaitForSave();
+}
