@@ -38,29 +38,49 @@ public static class DesktopBench
 
             var dotnet = DotnetHost();
             var game = new[] { dotnet, DesktopDll() };
-            var native = new[] { Path.Combine(published, "aot", "Plakon.Desktop") };
+            var nativeProgram = Path.Combine(published, "aot", "Plakon.Desktop");
+            var native = File.Exists(nativeProgram) ? new[] { nativeProgram } : Array.Empty<string>();
             var plain = new[] { dotnet, PlainDll() };
 
-            var rest = new (string Name, string[] Command, string[] Arguments, Func<string, string>? Data)[]
+            var baseline = Environment.GetEnvironmentVariable("PLAKON_BENCH_BASELINE") is { Length: > 0 } other ? new[] { dotnet, other } : null;
+            var rest = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data)>
             {
                 ("game, main menu", game, [], AnsweredFolder),
                 ("game, game screen mid-game", game, ["--scene", "Game"], data => MidGameSave.Write(data, timed: false)),
+                ("game, timed game mid-game at 540x960", game, ["--scene", "Game", "--window", "540x960"], data => MidGameSave.Write(data, timed: true)),
+                ("game, timed game mid-game at 1080x1920", game, ["--scene", "Game", "--window", "1080x1920"], data => MidGameSave.Write(data, timed: true)),
                 ("native game, main menu", native, [], AnsweredFolder),
                 ("plain raylib, empty window", plain, ["empty"], null),
                 ("plain raylib, game-like screen", plain, ["board"], null),
             };
+            if (baseline is not null)
+            {
+                rest.AddRange(rest.Where(r => r.Command == game).Select(r => ("baseline build, " + r.Name["game, ".Length..], baseline, r.Arguments, r.Data)).ToList());
+            }
+
             foreach (var (name, command, arguments, data) in rest)
             {
+                if (command.Length == 0)
+                {
+                    continue;
+                }
+
                 var (cpu, rss) = AtRest(display.Name, command, arguments, data, restSeconds);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {restSeconds:0} s, {name}: {cpu:0.0} % of a core; resident memory after {MemoryAtSeconds:0} s {rss / 1e6:0} MB"));
             }
 
-            var starts = new (string Name, string[] Command, string[] Arguments, Func<string, string>? Data)[]
+            var starts = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data)>
             {
                 ("game", game, [], AnsweredFolder),
                 ("native game", native, [], AnsweredFolder),
                 ("plain raylib, game-like screen", plain, ["board"], null),
             };
+            if (baseline is not null)
+            {
+                starts.Add(("baseline build", baseline, [], AnsweredFolder));
+            }
+
+            starts.RemoveAll(s => s.Command.Length == 0);
             for (var round = 0; round < StartRuns; round++)
             {
                 foreach (var (name, command, arguments, data) in starts)
@@ -108,7 +128,17 @@ public static class DesktopBench
         var sizes = new List<(string, long)>();
         foreach (var (name, folder, arguments) in ways)
         {
-            Tool(DotnetHost(), arguments);
+            try
+            {
+                Tool(DotnetHost(), arguments);
+            }
+            catch (InvalidOperationException e)
+            {
+                // One way failing to publish leaves the others' figures standing.
+                Console.WriteLine($"publish size, {name}: the publish failed ({FirstError(e.Message)})");
+                continue;
+            }
+
             var files = Directory.EnumerateFiles(Path.Combine(into, folder), "*", SearchOption.AllDirectories)
                 .Where(f => !f.EndsWith(".dbg", StringComparison.Ordinal) && !f.EndsWith(".pdb", StringComparison.Ordinal));
             sizes.Add((name, files.Sum(f => new FileInfo(f).Length)));
@@ -201,6 +231,9 @@ public static class DesktopBench
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
     }
+
+    private static string FirstError(string output) =>
+        output.Split('\n').FirstOrDefault(line => line.Contains("error", StringComparison.OrdinalIgnoreCase))?.Trim() ?? "no error line";
 
     private static void Tool(string program, IEnumerable<string> arguments)
     {
