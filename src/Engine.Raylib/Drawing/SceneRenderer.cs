@@ -26,7 +26,9 @@ public sealed class SceneRenderer : IDisposable
     private Letterbox _box;
     private World? _world;
     private InputField? _focused;
-    private bool _borderPending;
+
+    /// <summary>The colour the view is still to be cleared to before anything more is drawn, if any.</summary>
+    private RColor? _pendingClear;
     private long _frames;
 
     public SceneRenderer(FontSet fonts)
@@ -51,14 +53,16 @@ public sealed class SceneRenderer : IDisposable
         _focused = world.FocusedField;
         _fonts.BeginFrame(box.Scale);
 
-        // When the canvas fills the window, its own clear usually covers all of it: the border colour is
-        // cleared only if something else is drawn first, and nothing is scissored (a scissored clear is far
-        // slower than a whole one on some drivers; software GL draws it).
+        // When the canvas fills the window, its own clear usually covers all of it: the view is cleared
+        // once, to the colour of the last opaque layer over all of it before anything else is drawn (the
+        // border colour, the canvas's, a screen's background), and nothing is scissored (a scissored clear
+        // is far slower than a whole one on some drivers; software GL draws it). Only the colour is
+        // cleared: nothing is drawn with depth.
         var scissor = box.ViewX != 0 || box.ViewY != 0 || box.ViewWidth != box.WindowWidth || box.ViewHeight != box.WindowHeight;
-        _borderPending = !scissor;
+        _pendingClear = scissor ? null : BorderColour;
         if (scissor)
         {
-            Raylib.ClearBackground(BorderColour);
+            GlCalls.ClearColour(BorderColour);
             Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         }
 
@@ -70,7 +74,7 @@ public sealed class SceneRenderer : IDisposable
             Visit(roots[i], toWindow);
         }
 
-        ClearPendingBorder();
+        ClearPending();
         _batch.EndFrame();
         if (scissor)
         {
@@ -170,10 +174,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // An opaque canvas over the whole scissored view: clearing the view costs far less than filling
             // it. Whatever is still in the batch is drawn first, so the clear covers it as the fill would.
-            _batch.Flush();
-            Rlgl.DrawRenderBatchActive();
-            Raylib.ClearBackground(colour);
-            _borderPending = false;
+            ClearLater(colour);
             return;
         }
 
@@ -188,10 +189,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // An opaque rectangle over the whole view (a screen's background) hides all drawn before it:
             // a clear does the same for far less than filling every pixel.
-            _batch.Flush();
-            Rlgl.DrawRenderBatchActive();
-            Raylib.ClearBackground(colour);
-            _borderPending = false;
+            ClearLater(colour);
             return;
         }
 
@@ -231,16 +229,31 @@ public sealed class SceneRenderer : IDisposable
 
         // A circle is a square rounded all the way, which the shader works out faster than an ellipse.
         var kind = shape == ImageShape.Circle && MathF.Abs(size.X - size.Y) > 1e-3f * size.X ? ShapeKind.Ellipse : ShapeKind.RoundedRectangle;
-        ClearPendingBorder();
+        ClearPending();
         _batch.Shape(world, size, pixel, kind, radius, MathF.Min(fill, 1f), colour, texture);
     }
 
-    private void ClearPendingBorder()
+    /// <summary>
+    /// The view is to show only <paramref name="colour"/> from here on: what is collected is drawn first,
+    /// and the clear waits for the next thing drawn, so a later layer over the whole view replaces it.
+    /// </summary>
+    private void ClearLater(RColor colour)
     {
-        if (_borderPending)
+        if (_pendingClear is null)
         {
-            _borderPending = false;
-            Raylib.ClearBackground(BorderColour);
+            _batch.Flush();
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        _pendingClear = colour;
+    }
+
+    private void ClearPending()
+    {
+        if (_pendingClear is { } colour)
+        {
+            _pendingClear = null;
+            GlCalls.ClearColour(colour);
         }
     }
 
@@ -251,7 +264,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Plakon.Engine.Text text, SceneObject obj, in Matrix3x2 world)
     {
-        ClearPendingBorder();
+        ClearPending();
         var marks = _focused is not null && _focused.TextComponent == text ? MarksOf(_focused, text.Chars.Length) : TextMarks.None;
         _texts.Draw(text.Chars, text, obj.Size, world, _box, ColourBytes.From(text.Color), marks);
     }
