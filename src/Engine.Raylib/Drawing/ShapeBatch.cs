@@ -7,7 +7,8 @@ namespace Plakon.Backend;
 
 /// <summary>
 /// Collects the frame's quads (shapes, pictures, glyphs) in window pixels and draws them with the shape
-/// shader, one draw call for each run of quads that share a texture. Its buffers are made once, so a frame
+/// shader (its plain form for quads without a texture), one draw call for each run of quads that share a
+/// texture. Its buffers are made once, so a frame
 /// allocates nothing. Counts the vertices and draw calls of the last frame.
 /// </summary>
 public sealed unsafe class ShapeBatch : IDisposable
@@ -16,13 +17,15 @@ public sealed unsafe class ShapeBatch : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
-    /// <summary>Added to a quad's kind when its texture is sampled (plain colour skips the lookup).</summary>
+    /// <summary>Added to a quad's kind when its texture is sampled (plain colour has a shader without the lookup).</summary>
     private const float TexturedFlag = 4f;
 
     private readonly ShapeVertex[] _vertices = new ShapeVertex[MaxQuads * 4];
     private Shader _shader;
     private int _viewLocation;
     private int _textureLocation;
+    private Shader _plainShader;
+    private int _plainViewLocation;
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
@@ -100,13 +103,18 @@ public sealed unsafe class ShapeBatch : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
+        var plain = _texture == _defaultTexture;
+        Rlgl.EnableShader(plain ? _plainShader.Id : _shader.Id);
         var view = _view;
-        Rlgl.SetUniform(_viewLocation, &view, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(plain ? _plainViewLocation : _viewLocation, &view, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
-        var slot = 0;
-        Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        if (!plain)
+        {
+            var slot = 0;
+            Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+
         Rlgl.EnableVertexArray(_vao);
         fixed (ShapeVertex* data = _vertices)
         {
@@ -138,6 +146,11 @@ public sealed unsafe class ShapeBatch : IDisposable
         if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault())
         {
             Raylib.UnloadShader(_shader);
+        }
+
+        if (_plainShader.Id != 0 && _plainShader.Id != Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(_plainShader);
         }
 
         _vao = _vbo = _ebo = 0;
@@ -188,6 +201,13 @@ public sealed unsafe class ShapeBatch : IDisposable
 
         _viewLocation = Raylib.GetShaderLocation(_shader, "view");
         _textureLocation = Raylib.GetShaderLocation(_shader, "texture0");
+        _plainShader = Raylib.LoadShaderFromMemory(ShapeShader.Vertex, ShapeShader.PlainFragment);
+        if (_plainShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("The plain shape shader did not compile; plain shapes are drawn as plain quads.");
+        }
+
+        _plainViewLocation = Raylib.GetShaderLocation(_plainShader, "view");
 
         var indices = new ushort[MaxQuads * 6];
         for (var q = 0; q < MaxQuads; q++)
