@@ -32,6 +32,9 @@ public sealed unsafe class ShapeBatch : IDisposable
     private uint _defaultTexture;
     private uint _texture;
     private int _quads;
+
+    /// <summary>Where in the vertex buffer the next draw call's quads go: each call of a frame has its own part.</summary>
+    private int _base;
     private Vector4 _view;
     private int _vertexCount;
     private int _drawCalls;
@@ -53,6 +56,7 @@ public sealed unsafe class ShapeBatch : IDisposable
         _view = new Vector4(2f / Math.Max(1, width), -2f / Math.Max(1, height), -1f, 1f);
         _vertexCount = 0;
         _drawCalls = 0;
+        _base = 0;
     }
 
     /// <summary>Draws what is still collected and closes the frame's counts.</summary>
@@ -116,12 +120,21 @@ public sealed unsafe class ShapeBatch : IDisposable
         }
 
         Rlgl.EnableVertexArray(_vao);
-        fixed (ShapeVertex* data = _vertices)
+        // Each draw call of a frame writes its own part of the buffer: writing over the part an earlier call
+        // of the frame still reads would make the driver finish drawing that call first (a software
+        // renderer wakes all its threads for it), for every call.
+        if (_base + _quads > MaxQuads)
         {
-            Rlgl.UpdateVertexBuffer(_vbo, data, _quads * 4 * ShapeVertex.Size, 0);
+            _base = 0;
         }
 
-        Rlgl.DrawVertexArrayElements(0, _quads * 6, null);
+        fixed (ShapeVertex* data = _vertices)
+        {
+            Rlgl.UpdateVertexBuffer(_vbo, data, _quads * 4 * ShapeVertex.Size, _base * 4 * ShapeVertex.Size);
+        }
+
+        Rlgl.DrawVertexArrayElements(_base * 6, _quads * 6, null);
+        _base += _quads;
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
