@@ -24,6 +24,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly TextPainter _texts;
     private Letterbox _box;
+
+    /// <summary>The part of the window drawn this frame (the whole window when none is given), in window pixels.</summary>
+    private Vector2 _drawMin;
+    private Vector2 _drawMax;
     private World? _world;
     private InputField? _focused;
 
@@ -45,8 +49,12 @@ public sealed class SceneRenderer : IDisposable
         return size.X > 0f && size.Y > 0f ? size : Canvas.DefaultReferenceSize;
     }
 
-    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(World world, in Letterbox box)
+    /// <summary>
+    /// Draws one frame; call between BeginDrawing and EndDrawing. With <paramref name="region"/> only that
+    /// part of the window is drawn (everything over it, exactly as a whole frame would); the rest keeps
+    /// what the window's buffer holds.
+    /// </summary>
+    public void Draw(World world, in Letterbox box, RedrawRegion? region = null)
     {
         _world = world;
         _box = box;
@@ -58,9 +66,18 @@ public sealed class SceneRenderer : IDisposable
         // border colour, the canvas's, a screen's background), and nothing is scissored (a scissored clear
         // is far slower than a whole one on some drivers; software GL draws it). Only the colour is
         // cleared: nothing is drawn with depth.
-        var scissor = box.ViewX != 0 || box.ViewY != 0 || box.ViewWidth != box.WindowWidth || box.ViewHeight != box.WindowHeight;
-        _pendingClear = scissor ? null : BorderColour;
-        if (scissor)
+        var letterboxed = box.ViewX != 0 || box.ViewY != 0 || box.ViewWidth != box.WindowWidth || box.ViewHeight != box.WindowHeight;
+        var scissor = letterboxed || region is not null;
+        _pendingClear = letterboxed && region is null ? null : BorderColour;
+        (_drawMin, _drawMax) = region is { } r
+            ? (new Vector2(r.X - 1, r.Y - 1), new Vector2(r.X + r.Width + 1, r.Y + r.Height + 1))
+            : (Vector2.Zero, new Vector2(box.WindowWidth, box.WindowHeight));
+        if (region is { } part)
+        {
+            // The region lies within the view: the border around it stays as it is.
+            Raylib.BeginScissorMode(part.X, part.Y, part.Width, part.Height);
+        }
+        else if (letterboxed)
         {
             GlCalls.ClearColour(BorderColour);
             Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
@@ -149,7 +166,7 @@ public sealed class SceneRenderer : IDisposable
         var d = Vector2.Transform(new Vector2(-h.X, h.Y), world);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return max.X <= 0f || max.Y <= 0f || min.X >= _box.WindowWidth || min.Y >= _box.WindowHeight;
+        return max.X <= _drawMin.X || max.Y <= _drawMin.Y || min.X >= _drawMax.X || min.Y >= _drawMax.Y;
     }
 
     /// <summary>Whether an upright rectangle of <paramref name="size"/> under <paramref name="world"/> covers the whole view.</summary>
@@ -193,6 +210,12 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
+        // Off the part of the window being drawn (a shape's smoothed edge reaches a pixel past its rectangle).
+        if (OutOfView(obj.Size + 2f * PixelOf(world), world))
+        {
+            return;
+        }
+
         if (image.Shape != ImageShape.Picture)
         {
             DrawShape(image.Shape, image.Roundness, fill, obj.Size, world, colour, 0);
@@ -203,6 +226,14 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawShape(ImageShape.Picture, 0f, fill, obj.Size, world, colour, texture.Id);
         }
+    }
+
+    /// <summary>One window pixel in <paramref name="world"/>'s own units, along each axis.</summary>
+    private static Vector2 PixelOf(in Matrix3x2 world)
+    {
+        var scaleX = new Vector2(world.M11, world.M12).Length();
+        var scaleY = new Vector2(world.M21, world.M22).Length();
+        return new Vector2(scaleX > 1e-6f ? 1f / scaleX : 0f, scaleY > 1e-6f ? 1f / scaleY : 0f);
     }
 
     private void DrawShape(ImageShape shape, float roundness, float fill, Vector2 size, in Matrix3x2 world, RColor colour, uint texture)

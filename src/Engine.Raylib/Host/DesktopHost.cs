@@ -20,12 +20,27 @@ public sealed class DesktopHost
 {
     private const float LongestFrame = 0.25f;
 
+    /// <summary>
+    /// A frame that changes only a small part of the picture (the timed game's clock at rest) is drawn at
+    /// most this often: about the rate at which the clock's hand and filler move on by a pixel.
+    /// </summary>
+    private static readonly TimeSpan PartialFrameInterval = TimeSpan.FromSeconds(1.0 / 30 - 0.004);
+
     /// <summary>Where the window cannot say when it needs its picture again, it is redrawn every this many frames.</summary>
     private const int RedrawWithoutRefresh = 30;
     private const int MinWidth = 270;
     private const int MinHeight = 480;
 
     private readonly HostOptions _options;
+
+    /// <summary>Frames go to the window by copy (see <see cref="PartialPresent"/>), so a part of one may be drawn alone.</summary>
+    private bool _byCopy;
+
+    /// <summary>The window size of the last swap: the driver takes a new size only on a swap.</summary>
+    private (int Width, int Height) _swappedSize;
+
+    /// <summary>The back buffer holds the whole last frame, drawn since the last swap and handed over by copy.</summary>
+    private bool _backBufferKept;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -156,12 +171,17 @@ public sealed class DesktopHost
         var redraw = new RedrawTracker();
         var trace = FrameTrace.FromEnvironment();
         var refreshHeard = WindowRefresh.Install();
+        PartialPresent.Start();
+        // Unpaced (the frame rate bench) and always-drawn frames are swapped whole, as a plain program's are.
+        var partial = PartialPresent.Active && _options.FrameCap && !_options.AlwaysDraw;
+        _byCopy = partial;
         var frames = 0L;
         var drawn = 0L;
         var step = 0f;
         var measureStart = TimeSpan.Zero;
         var allocatedStart = 0L;
         var captured = false;
+        var lastDrawn = TimeSpan.Zero;
         while (true)
         {
             if (Raylib.WindowShouldClose() || quit.Requested)
@@ -203,17 +223,36 @@ public sealed class DesktopHost
 
             var box = CurrentLetterbox(world);
             var focused = Raylib.IsWindowFocused();
-            if (screenshot is not null || _options.AlwaysDraw || !_options.FrameCap || redraw.Pending(world, box, focused))
+            var due = screenshot is not null || _options.AlwaysDraw || !_options.FrameCap || redraw.Pending(world, box, focused);
+            var region = due && partial && screenshot is null && _backBufferKept ? PartOf(world, box, redraw, focused) : null;
+            if (region is { IsEmpty: false } && clock.Elapsed - lastDrawn < PartialFrameInterval)
             {
-                DrawFrame(world, renderer, screenshot, pacer);
-                redraw.Drawn(world, box, focused);
-                if (renderer.WantsAnotherFrame)
+                // Too soon for a small change: it waits, with what changes meanwhile, for a later frame.
+                due = false;
+            }
+
+            if (due)
+            {
+                if (region is not { IsEmpty: true })
                 {
+                    DrawFrame(world, renderer, screenshot, pacer, region, box);
+                    lastDrawn = clock.Elapsed;
+                }
+
+                redraw.Drawn(world, box, focused);
+                if (partial)
+                {
+                    world.PictureChanges.Forget();
+                }
+
+                if (renderer.WantsAnotherFrame || (partial && !_backBufferKept))
+                {
+                    // After a swap the back buffer is the driver's: the next frame is drawn whole again.
                     redraw.Invalidate();
                 }
 
                 drawn++;
-                trace?.Drawn(frames);
+                trace?.Drawn(frames, region);
                 captured |= screenshot is not null;
                 if (drawn == 1)
                 {
@@ -243,20 +282,51 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Draws the frame and shows it. The window's events are read after the wait for the next frame, not
-    /// here, so what happens during the wait reaches the next frame.
+    /// The part of the window to draw when only a small part of the scene changed (the timed game's clock
+    /// at rest): empty when nothing drawn changed, none when the whole frame is to be drawn.
     /// </summary>
-    private static void DrawFrame(World world, SceneRenderer renderer, string? screenshot, FramePacer pacer)
+    private static RedrawRegion? PartOf(World world, in Letterbox box, RedrawTracker redraw, bool focused)
     {
+        if (!redraw.OnlySceneChanged(world, box, focused) || !world.PictureChanges.TryGetArea(out var area))
+        {
+            return null;
+        }
+
+        var region = RedrawRegion.Of(area, box);
+        return region.Pixels * 4 <= (long)box.ViewWidth * box.ViewHeight ? region : null;
+    }
+
+    /// <summary>
+    /// Draws the frame (or the <paramref name="region"/> of it) and shows it. The window's events are read
+    /// after the wait for the next frame, not here, so what happens during the wait reaches the next frame.
+    /// </summary>
+    private void DrawFrame(World world, SceneRenderer renderer, string? screenshot, FramePacer pacer, RedrawRegion? region = null, Letterbox? known = null)
+    {
+        var box = known ?? CurrentLetterbox(world);
         Raylib.BeginDrawing();
-        renderer.Draw(world, CurrentLetterbox(world));
+        renderer.Draw(world, box, region);
         if (screenshot is not null)
         {
             ScreenCapture.Save(screenshot);
         }
 
         Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        if (_byCopy && _swappedSize == (box.WindowWidth, box.WindowHeight) && (region is null || _backBufferKept))
+        {
+            // Handed over by copy, the back buffer keeps this frame for the next one to draw over in part.
+            var shown = region ?? new RedrawRegion(0, 0, box.WindowWidth, box.WindowHeight);
+            PartialPresent.Show(shown.X, shown.Y, shown.Width, shown.Height);
+            _backBufferKept = true;
+        }
+        else
+        {
+            // The first frame and the first at a new size are swapped: only a swap makes the driver take
+            // the window's size.
+            Raylib.SwapScreenBuffer();
+            _swappedSize = (box.WindowWidth, box.WindowHeight);
+            _backBufferKept = false;
+        }
+
         pacer.Swapped();
     }
 

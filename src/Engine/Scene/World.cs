@@ -50,16 +50,57 @@ public sealed class World
     /// </summary>
     public long PictureVersion { get; private set; }
 
-    /// <summary>Marks the picture as changed, for a change that no property of the scene shows.</summary>
-    public void MarkPictureChanged() => PictureVersion++;
+    /// <summary>Where the picture changed since the host last drew it (see <see cref="PictureChanges"/>).</summary>
+    public PictureChanges PictureChanges { get; } = new();
 
-    /// <summary>Sets <paramref name="field"/> and marks the picture changed when the value differs.</summary>
+    /// <summary>Marks the picture as changed, for a change that no property of the scene shows.</summary>
+    public void MarkPictureChanged()
+    {
+        PictureVersion++;
+        PictureChanges.All();
+    }
+
+    /// <summary>Marks the picture changed where <paramref name="obj"/> is (all under it with <paramref name="subtree"/>), before the change is made.</summary>
+    internal void MarkPictureChanged(SceneObject obj, bool subtree)
+    {
+        PictureVersion++;
+        PictureChanges.Note(obj, subtree);
+    }
+
+    /// <summary>Marks the picture changed where <paramref name="component"/> draws, before the change is made.</summary>
+    internal void MarkPictureChanged(Component component)
+    {
+        PictureVersion++;
+        PictureChanges.Note(component);
+    }
+
+    /// <summary>Sets <paramref name="field"/> and marks the whole picture changed when the value differs.</summary>
     internal void Changed<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            PictureVersion++;
+            MarkPictureChanged();
+        }
+    }
+
+    /// <summary>Sets a field of <paramref name="obj"/>'s place or size: the picture changes where the object and all under it were and are.</summary>
+    internal void Changed<T>(ref T field, T value, SceneObject obj)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            MarkPictureChanged(obj, subtree: true);
+            field = value;
+        }
+    }
+
+    /// <summary>Sets a field of how <paramref name="component"/> draws: the picture changes where it draws.</summary>
+    internal void Changed<T>(ref T field, T value, Component component)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            MarkPictureChanged(component);
+            field = value;
         }
     }
 
@@ -272,20 +313,20 @@ public sealed class World
     {
         _roots.Add(obj);
         _rootOrderStale = true;
-        PictureVersion++;
+        MarkPictureChanged();
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
         _roots.Remove(obj);
         _rootOrderStale = true;
-        PictureVersion++;
+        MarkPictureChanged();
     }
 
     internal void MarkRootOrderChanged()
     {
         _rootOrderStale = true;
-        PictureVersion++;
+        MarkPictureChanged();
     }
 
     private static int SortOrderOf(SceneObject root) => root.GetComponent<Canvas>()?.SortOrder ?? 0;
@@ -293,7 +334,7 @@ public sealed class World
     internal void Register(Component component)
     {
         _components.Add(component);
-        PictureVersion++;
+        MarkPictureChanged();
         if (component is Canvas)
         {
             _rootOrderStale = true;
@@ -360,7 +401,7 @@ public sealed class World
             }
 
             component.IsDestroyed = true;
-            PictureVersion++;
+            MarkPictureChanged();
             _components.Remove(component);
             _pendingAwake.Remove(component);
         }
