@@ -18,6 +18,9 @@ public sealed class World
     private readonly List<SceneObject> _pendingDestroy = new();
     private int _buildDepth;
 
+    /// <summary>Registered components not started yet: the start pass runs only while there are some.</summary>
+    private int _unstarted;
+
     public World(IAudioBackend? audio = null, Resources? resources = null)
     {
         Audio = audio ?? new SilentAudio();
@@ -334,6 +337,7 @@ public sealed class World
     internal void Register(Component component)
     {
         _components.Add(component);
+        _unstarted++;
         MarkPictureChanged();
         if (component is Canvas)
         {
@@ -402,6 +406,11 @@ public sealed class World
 
             component.IsDestroyed = true;
             MarkPictureChanged();
+            if (!component.Started)
+            {
+                _unstarted--;
+            }
+
             _components.Remove(component);
             _pendingAwake.Remove(component);
         }
@@ -439,36 +448,47 @@ public sealed class World
         RefreshComponent(component);
     }
 
+    /// <summary>
+    /// Starts, updates and late-updates the active components in creation order. Whether a component is
+    /// active is the flag its enable and disable notices keep (<see cref="Component.WasActive"/>, the same
+    /// as <see cref="Component.IsActiveAndEnabled"/> once awoken), so an inactive object's components cost
+    /// a flag each rather than a walk up the tree; only the components not started yet are looked at for
+    /// starting.
+    /// </summary>
     private void RunUpdates()
     {
-        var count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
+        if (_unstarted > 0)
         {
-            var component = _components[i];
-            if (component.Started || !component.IsActiveAndEnabled || component.SceneObject.IsDestroying)
+            var count = _components.Count;
+            for (var i = 0; i < count && i < _components.Count; i++)
             {
-                continue;
-            }
+                var component = _components[i];
+                if (component.Started || !component.WasActive || component.SceneObject.IsDestroying)
+                {
+                    continue;
+                }
 
-            component.Started = true;
-            component.Start();
+                component.Started = true;
+                _unstarted--;
+                component.Start();
+            }
         }
 
-        count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
+        var updating = _components.Count;
+        for (var i = 0; i < updating && i < _components.Count; i++)
         {
             var component = _components[i];
-            if (component.Started && component.IsActiveAndEnabled && !component.SceneObject.IsDestroying)
+            if (component.Started && component.WasActive && !component.SceneObject.IsDestroying)
             {
                 component.Update();
             }
         }
 
-        count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
+        updating = _components.Count;
+        for (var i = 0; i < updating && i < _components.Count; i++)
         {
             var component = _components[i];
-            if (component.Started && component.IsActiveAndEnabled && !component.SceneObject.IsDestroying)
+            if (component.Started && component.WasActive && !component.SceneObject.IsDestroying)
             {
                 component.LateUpdate();
             }
