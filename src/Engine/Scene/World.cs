@@ -423,6 +423,12 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Whether the component's object is to go at the end of the frame. Only objects asked for since the
+    /// last commit can be (the rest went then), so while none is asked for nothing walks up the tree.
+    /// </summary>
+    private bool Destroying(Component component) => _pendingDestroy.Count > 0 && component.SceneObject.IsDestroying;
+
     private void FlushAwake(int first)
     {
         while (_pendingAwake.Count > first)
@@ -463,7 +469,7 @@ public sealed class World
             for (var i = 0; i < count && i < _components.Count; i++)
             {
                 var component = _components[i];
-                if (component.Started || !component.WasActive || component.SceneObject.IsDestroying)
+                if (component.Started || !component.WasActive || Destroying(component))
                 {
                     continue;
                 }
@@ -478,7 +484,7 @@ public sealed class World
         for (var i = 0; i < updating && i < _components.Count; i++)
         {
             var component = _components[i];
-            if (component.Started && component.WasActive && !component.SceneObject.IsDestroying)
+            if (component.Started && component.WasActive && !Destroying(component))
             {
                 component.Update();
             }
@@ -488,7 +494,7 @@ public sealed class World
         for (var i = 0; i < updating && i < _components.Count; i++)
         {
             var component = _components[i];
-            if (component.Started && component.WasActive && !component.SceneObject.IsDestroying)
+            if (component.Started && component.WasActive && !Destroying(component))
             {
                 component.LateUpdate();
             }
