@@ -16,6 +16,7 @@ public static class DesktopBench
     private const int StartRuns = 5;
     private const double SettleSeconds = 3;
     private const double MemoryAtSeconds = 10;
+    private const double TimedRestSeconds = 5;
 
     public static void Run(double restSeconds)
     {
@@ -65,8 +66,17 @@ public static class DesktopBench
                     continue;
                 }
 
+                if (name.Contains("timed game", StringComparison.Ordinal))
+                {
+                    // A timed game resumed at rest ends when its eight seconds run out: its clock is measured
+                    // from one second after the first frame for five, the same run three times.
+                    var shares = Enumerable.Range(0, 3).Select(_ => AtRest(display.Name, command, arguments, data, TimedRestSeconds, settle: 1.0).Cpu).ToList();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {TimedRestSeconds:0} s of its clock, {name}: {Median(shares):0.0} % of a core (median of 3, {shares.Min():0.0}-{shares.Max():0.0})"));
+                    continue;
+                }
+
                 var (cpu, rss) = AtRest(display.Name, command, arguments, data, restSeconds);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {restSeconds:0} s, {name}: {cpu:0.0} % of a core; resident memory after {MemoryAtSeconds:0} s {rss / 1e6:0} MB"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {restSeconds:0} s, {name}: {cpu:0.00} % of a core; resident memory after {MemoryAtSeconds:0} s {rss / 1e6:0} MB"));
             }
 
             var starts = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data)>
@@ -148,14 +158,14 @@ public static class DesktopBench
     }
 
     /// <summary>The processor share over <paramref name="seconds"/> after the first frame and a settling time, and the resident memory at ten seconds.</summary>
-    private static (double Cpu, long Rss) AtRest(string display, string[] command, string[] arguments, Func<string, string>? data, double seconds)
+    private static (double Cpu, long Rss) AtRest(string display, string[] command, string[] arguments, Func<string, string>? data, double seconds, double settle = SettleSeconds)
     {
         using var run = Started(display, command, arguments, data, out var folder);
         try
         {
             run.WaitForFirstFrame();
             var began = Stopwatch.StartNew();
-            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
             var before = run.Process.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             var rss = 0L;
