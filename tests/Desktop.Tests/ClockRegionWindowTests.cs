@@ -30,10 +30,10 @@ public sealed class ClockRegionWindowTests
         var folder = TimedGameInProgress();
         using var run = DesktopRun.Start(display, Traced, "--scene", "Game", "--data-dir", folder, "--window", "540x960");
         run.WaitForLine("First frame drawn");
-        if (!run.Log.Contains("Frames handed to the window by copy", StringComparison.Ordinal))
+        if (!run.Log.Contains("A part of a frame can be shown alone", StringComparison.Ordinal))
         {
-            // Without the copy every frame is drawn whole, which the idle window test covers.
-            _output.WriteLine("frames are swapped whole on this display; nothing drawn in part to look at");
+            // Without it every frame is drawn whole, which the idle window test covers.
+            _output.WriteLine("frames are drawn whole on this display; nothing drawn in part to look at");
             return;
         }
 

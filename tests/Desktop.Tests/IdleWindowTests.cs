@@ -63,8 +63,8 @@ public sealed class IdleWindowTests
         AssertEveryFrame(slide.Skip(1).Take(20).ToList(), "the slide to the game screen");
 
         // On the game screen of a timed game the clock runs, also with the pointer still: drawn about every
-        // other frame, never three frames (50 ms) apart (only the clock, where the window is handed its
-        // frames by copy; every frame where it is not).
+        // other frame, never three frames (50 ms) apart (only the clock, where a part of a frame can be
+        // shown alone; every frame where it cannot).
         Thread.Sleep(1500);
         var clockFrom = Drawn(run).Count;
         Thread.Sleep(2000);

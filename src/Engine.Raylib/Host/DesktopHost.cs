@@ -20,6 +20,9 @@ public sealed class DesktopHost
 {
     private const float LongestFrame = 0.25f;
 
+    /// <summary>How long a window keeps its size, swapped at it, before a part of a frame may be shown alone.</summary>
+    private static readonly TimeSpan SettledSize = TimeSpan.FromSeconds(0.5);
+
     /// <summary>
     /// A frame that changes only a small part of the picture (the timed game's clock at rest) is drawn at
     /// most this often: about the rate at which the clock's hand and filler move on by a pixel.
@@ -33,14 +36,11 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
 
-    /// <summary>Frames go to the window by copy (see <see cref="PartialPresent"/>), so a part of one may be drawn alone.</summary>
-    private bool _byCopy;
-
     /// <summary>The window size of the last swap: the driver takes a new size only on a swap.</summary>
     private (int Width, int Height) _swappedSize;
 
-    /// <summary>The back buffer holds the whole last frame, drawn since the last swap and handed over by copy.</summary>
-    private bool _backBufferKept;
+    /// <summary>When the window last showed a new size, or a swap was last made at one.</summary>
+    private TimeSpan _sizeChangedAt;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -174,7 +174,6 @@ public sealed class DesktopHost
         PartialPresent.Start();
         // Unpaced (the frame rate bench) and always-drawn frames are swapped whole, as a plain program's are.
         var partial = PartialPresent.Active && _options.FrameCap && !_options.AlwaysDraw;
-        _byCopy = partial;
         var frames = 0L;
         var drawn = 0L;
         var step = 0f;
@@ -224,7 +223,16 @@ public sealed class DesktopHost
             var box = CurrentLetterbox(world);
             var focused = Raylib.IsWindowFocused();
             var due = screenshot is not null || _options.AlwaysDraw || !_options.FrameCap || redraw.Pending(world, box, focused);
-            var region = due && partial && screenshot is null && _backBufferKept ? PartOf(world, box, redraw, focused) : null;
+            if (_swappedSize != (box.WindowWidth, box.WindowHeight))
+            {
+                _sizeChangedAt = clock.Elapsed;
+            }
+
+            // A part is drawn and shown alone only in a window whose size the driver has had for a while:
+            // a part copied from a buffer of another size would reach past it.
+            var region = due && partial && screenshot is null && clock.Elapsed - _sizeChangedAt >= SettledSize
+                ? PartOf(world, box, redraw, focused)
+                : null;
             if (region is { IsEmpty: false } && clock.Elapsed - lastDrawn < PartialFrameInterval)
             {
                 // Too soon for a small change: it waits, with what changes meanwhile, for a later frame.
@@ -237,6 +245,10 @@ public sealed class DesktopHost
                 {
                     DrawFrame(world, renderer, screenshot, pacer, region, box);
                     lastDrawn = clock.Elapsed;
+                    if (region is null)
+                    {
+                        _swappedSize = (box.WindowWidth, box.WindowHeight);
+                    }
                 }
 
                 redraw.Drawn(world, box, focused);
@@ -245,9 +257,8 @@ public sealed class DesktopHost
                     world.PictureChanges.Forget();
                 }
 
-                if (renderer.WantsAnotherFrame || (partial && !_backBufferKept))
+                if (renderer.WantsAnotherFrame)
                 {
-                    // After a swap the back buffer is the driver's: the next frame is drawn whole again.
                     redraw.Invalidate();
                 }
 
@@ -311,20 +322,15 @@ public sealed class DesktopHost
         }
 
         Rlgl.DrawRenderBatchActive();
-        if (_byCopy && _swappedSize == (box.WindowWidth, box.WindowHeight) && (region is null || _backBufferKept))
+        if (region is { } part)
         {
-            // Handed over by copy, the back buffer keeps this frame for the next one to draw over in part.
-            var shown = region ?? new RedrawRegion(0, 0, box.WindowWidth, box.WindowHeight);
-            PartialPresent.Show(shown.X, shown.Y, shown.Width, shown.Height);
-            _backBufferKept = true;
+            // Only the part goes to the window: the rest of it keeps what it shows. The part itself was
+            // drawn whole, every layer from the clear up, so it needs nothing of the back buffer's past.
+            PartialPresent.Show(part.X, part.Y, part.Width, part.Height);
         }
         else
         {
-            // The first frame and the first at a new size are swapped: only a swap makes the driver take
-            // the window's size.
             Raylib.SwapScreenBuffer();
-            _swappedSize = (box.WindowWidth, box.WindowHeight);
-            _backBufferKept = false;
         }
 
         pacer.Swapped();

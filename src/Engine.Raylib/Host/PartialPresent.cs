@@ -8,11 +8,11 @@ namespace Plakon.Backend;
 /// Shows a part of the drawn frame without the rest, for a picture in which only a small thing moves
 /// (the timed game's clock): under software OpenGL every pixel of a frame costs the processor, in the
 /// drawing and again in handing the frame to the window system, so a whole frame for a clock is most of
-/// a core at a large window. With GLX's copy of a part of the back buffer (GLX_MESA_copy_sub_buffer) the
-/// window is given the frames by copy instead of by swap: the back buffer keeps every frame drawn, so
-/// the next one may redraw only where the picture changed and hand over only that. Used only where the
-/// frame is drawn by the processor (llvmpipe, softpipe, swrast) and the copy is offered; elsewhere the
-/// frames are swapped whole as before.
+/// a core at a large window. With GLX's copy of a part of the back buffer (GLX_MESA_copy_sub_buffer) a
+/// frame may redraw only where the picture changed (every layer there, from the clear up) and hand only
+/// that part to the window, whose other pixels keep what the last whole frame and parts since put there.
+/// Whole frames are swapped as ever. Used only where the frame is drawn by the processor (llvmpipe,
+/// softpipe, swrast) and the copy is offered.
 /// </summary>
 internal static unsafe partial class PartialPresent
 {
@@ -23,7 +23,7 @@ internal static unsafe partial class PartialPresent
     private static nint _display;
     private static nint _drawable;
 
-    /// <summary>Whether frames are handed over by copy, so a part of one may be shown alone.</summary>
+    /// <summary>Whether a part of a frame can be copied to the window alone.</summary>
     public static bool Active { get; private set; }
 
     /// <summary>Looks for the copy on the open window's context; PLAKON_WHOLE_FRAMES=1 keeps whole swaps.</summary>
@@ -69,7 +69,7 @@ internal static unsafe partial class PartialPresent
             }
 
             Active = true;
-            Log.Info($"Frames handed to the window by copy ({renderer}): a small change is drawn and shown alone");
+            Log.Info($"A part of a frame can be shown alone ({renderer}): a small change is drawn and shown by itself");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
