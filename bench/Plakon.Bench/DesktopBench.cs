@@ -16,6 +16,7 @@ public static class DesktopBench
     private const int StartRuns = 5;
     private const double SettleSeconds = 3;
     private const double MemoryAtSeconds = 10;
+    private const double TimedRestSeconds = 5;
 
     public static void Run(double restSeconds)
     {
@@ -38,29 +39,58 @@ public static class DesktopBench
 
             var dotnet = DotnetHost();
             var game = new[] { dotnet, DesktopDll() };
-            var native = new[] { Path.Combine(published, "aot", "Plakon.Desktop") };
+            var nativeProgram = Path.Combine(published, "aot", "Plakon.Desktop");
+            var native = File.Exists(nativeProgram) ? new[] { nativeProgram } : Array.Empty<string>();
             var plain = new[] { dotnet, PlainDll() };
 
-            var rest = new (string Name, string[] Command, string[] Arguments, Func<string, string>? Data)[]
+            var baseline = Environment.GetEnvironmentVariable("PLAKON_BENCH_BASELINE") is { Length: > 0 } other ? new[] { dotnet, other } : null;
+            var rest = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data)>
             {
                 ("game, main menu", game, [], AnsweredFolder),
                 ("game, game screen mid-game", game, ["--scene", "Game"], data => MidGameSave.Write(data, timed: false)),
+                ("game, timed game mid-game at 540x960", game, ["--scene", "Game", "--window", "540x960"], data => MidGameSave.Write(data, timed: true)),
+                ("game, timed game mid-game at 1080x1920", game, ["--scene", "Game", "--window", "1080x1920"], data => MidGameSave.Write(data, timed: true)),
                 ("native game, main menu", native, [], AnsweredFolder),
                 ("plain raylib, empty window", plain, ["empty"], null),
                 ("plain raylib, game-like screen", plain, ["board"], null),
             };
-            foreach (var (name, command, arguments, data) in rest)
+            if (baseline is not null)
             {
-                var (cpu, rss) = AtRest(display.Name, command, arguments, data, restSeconds);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {restSeconds:0} s, {name}: {cpu:0.0} % of a core; resident memory after {MemoryAtSeconds:0} s {rss / 1e6:0} MB"));
+                rest.AddRange(rest.Where(r => r.Command == game).Select(r => ("baseline build, " + r.Name["game, ".Length..], baseline, r.Arguments, r.Data)).ToList());
             }
 
-            var starts = new (string Name, string[] Command, string[] Arguments, Func<string, string>? Data)[]
+            foreach (var (name, command, arguments, data) in rest)
+            {
+                if (command.Length == 0)
+                {
+                    continue;
+                }
+
+                if (name.Contains("timed game", StringComparison.Ordinal))
+                {
+                    // A timed game resumed at rest ends when its eight seconds run out: its clock is measured
+                    // from one second after the first frame for five, the same run three times.
+                    var shares = Enumerable.Range(0, 3).Select(_ => AtRest(display.Name, command, arguments, data, TimedRestSeconds, settle: 1.0).Cpu).ToList();
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {TimedRestSeconds:0} s of its clock, {name}: {Median(shares):0.0} % of a core (median of 3, {shares.Min():0.0}-{shares.Max():0.0})"));
+                    continue;
+                }
+
+                var (cpu, rss) = AtRest(display.Name, command, arguments, data, restSeconds);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {restSeconds:0} s, {name}: {cpu:0.00} % of a core; resident memory after {MemoryAtSeconds:0} s {rss / 1e6:0} MB"));
+            }
+
+            var starts = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data)>
             {
                 ("game", game, [], AnsweredFolder),
                 ("native game", native, [], AnsweredFolder),
                 ("plain raylib, game-like screen", plain, ["board"], null),
             };
+            if (baseline is not null)
+            {
+                starts.Add(("baseline build", baseline, [], AnsweredFolder));
+            }
+
+            starts.RemoveAll(s => s.Command.Length == 0);
             for (var round = 0; round < StartRuns; round++)
             {
                 foreach (var (name, command, arguments, data) in starts)
@@ -108,7 +138,17 @@ public static class DesktopBench
         var sizes = new List<(string, long)>();
         foreach (var (name, folder, arguments) in ways)
         {
-            Tool(DotnetHost(), arguments);
+            try
+            {
+                Tool(DotnetHost(), arguments);
+            }
+            catch (InvalidOperationException e)
+            {
+                // One way failing to publish leaves the others' figures standing.
+                Console.WriteLine($"publish size, {name}: the publish failed ({FirstError(e.Message)})");
+                continue;
+            }
+
             var files = Directory.EnumerateFiles(Path.Combine(into, folder), "*", SearchOption.AllDirectories)
                 .Where(f => !f.EndsWith(".dbg", StringComparison.Ordinal) && !f.EndsWith(".pdb", StringComparison.Ordinal));
             sizes.Add((name, files.Sum(f => new FileInfo(f).Length)));
@@ -118,14 +158,14 @@ public static class DesktopBench
     }
 
     /// <summary>The processor share over <paramref name="seconds"/> after the first frame and a settling time, and the resident memory at ten seconds.</summary>
-    private static (double Cpu, long Rss) AtRest(string display, string[] command, string[] arguments, Func<string, string>? data, double seconds)
+    private static (double Cpu, long Rss) AtRest(string display, string[] command, string[] arguments, Func<string, string>? data, double seconds, double settle = SettleSeconds)
     {
         using var run = Started(display, command, arguments, data, out var folder);
         try
         {
             run.WaitForFirstFrame();
             var began = Stopwatch.StartNew();
-            Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
+            Thread.Sleep(TimeSpan.FromSeconds(settle));
             var before = run.Process.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             var rss = 0L;
@@ -201,6 +241,9 @@ public static class DesktopBench
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
     }
+
+    private static string FirstError(string output) =>
+        output.Split('\n').FirstOrDefault(line => line.Contains("error", StringComparison.OrdinalIgnoreCase))?.Trim() ?? "no error line";
 
     private static void Tool(string program, IEnumerable<string> arguments)
     {

@@ -10,11 +10,14 @@ namespace Plakon.Bench;
 /// the game board (board and tray), the same board drawn by a plain raylib program, and a bare window
 /// that only clears itself, and the game screen mid-game (a resumed timed game: half-full board, three
 /// figures, the score counting up, the clock running). The board run's log gives the vertices and draw
-/// calls of one of its frames.
+/// calls of one of its frames. The main menu runs too. With PLAKON_BENCH_BASELINE naming another build's
+/// Plakon.Desktop.dll, that build's board, game screen and menu take their turns in the same rounds, so a
+/// change's effect is a ratio measured side by side.
 /// </summary>
 public static partial class FrameRateBench
 {
-    private const int Rounds = 5;
+    /// <summary>Rounds of turns; PLAKON_BENCH_ROUNDS sets another count for a quicker look.</summary>
+    private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("PLAKON_BENCH_ROUNDS"), out var rounds) && rounds > 0 ? rounds : 5;
 
     private static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 1920)];
 
@@ -33,7 +36,10 @@ public static partial class FrameRateBench
         var secondsText = seconds.ToString(CultureInfo.InvariantCulture);
         // A timed game ends after eight seconds without a move; its runs stay inside one.
         var gameSeconds = Math.Min(seconds, 6.0).ToString(CultureInfo.InvariantCulture);
-        var runs = new[] { "demo", "board", "game", "plain", "bare" };
+        var baseline = Environment.GetEnvironmentVariable("PLAKON_BENCH_BASELINE") is { Length: > 0 } other ? other : null;
+        var runs = baseline is null
+            ? new[] { "demo", "board", "game", "menu", "plain", "bare" }
+            : new[] { "demo", "board", "game", "menu", "plain", "bare", "baseline board", "baseline game", "baseline menu" };
         var fps = new Dictionary<string, List<double>>();
         var allocated = new Dictionary<string, double>();
         var counts = new Dictionary<string, string>();
@@ -47,11 +53,13 @@ public static partial class FrameRateBench
                     var data = Path.Combine(Path.GetTempPath(), $"plakon-bench-{Guid.NewGuid():N}");
                     try
                     {
-                        string[] arguments = run switch
+                        var program = run.StartsWith("baseline ", StringComparison.Ordinal) ? baseline! : desktop;
+                        string[] arguments = run.Replace("baseline ", string.Empty, StringComparison.Ordinal) switch
                         {
+                            "menu" => [program, "--data-dir", AnsweredFolder(data), "--window", $"{width}x{height}", "--bench-fps", secondsText],
+                            "board" => [program, "--data-dir", data, "--scene", "Board", "--window", $"{width}x{height}", "--bench-fps", secondsText],
+                            "game" => [program, "--data-dir", MidGameSave.Write(data), "--scene", "Game", "--window", $"{width}x{height}", "--bench-fps", gameSeconds],
                             "demo" => [desktop, "--scene", "Demo", "--data-dir", data, "--window", $"{width}x{height}", "--bench-fps", secondsText],
-                            "board" => [desktop, "--data-dir", data, "--scene", "Board", "--window", $"{width}x{height}", "--bench-fps", secondsText],
-                            "game" => [desktop, "--data-dir", MidGameSave.Write(data), "--scene", "Game", "--window", $"{width}x{height}", "--bench-fps", gameSeconds],
                             _ => [self, $"--{run}", $"{width}", $"{height}", secondsText],
                         };
                         var figures = ChildRun.Figures(display.Name, dotnet, arguments);
@@ -85,9 +93,20 @@ public static partial class FrameRateBench
             var bare = Median("bare");
             var demo = Median("demo");
             var game = Median("game");
+            var menu = Median("menu");
             Console.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"frame rate {width}x{height} (median of {Rounds} rounds): board {board:0.0} fps, plain raylib board {plain:0.0} fps, bare window {bare:0.0} fps, demo {demo:0.0} fps, game screen mid-game {game:0.0} fps; board / plain {board / plain:0.000}, board / bare {board / bare:0.000}, demo / bare {demo / bare:0.000}, game / bare {game / bare:0.000}"));
+                $"frame rate {width}x{height} (median of {Rounds} rounds): board {board:0.0} fps, plain raylib board {plain:0.0} fps, bare window {bare:0.0} fps, demo {demo:0.0} fps, game screen mid-game {game:0.0} fps, main menu {menu:0.0} fps; board / plain {board / plain:0.000}, board / bare {board / bare:0.000}, demo / bare {demo / bare:0.000}, game / bare {game / bare:0.000}, game / plain {game / plain:0.000}, menu / bare {menu / bare:0.000}, menu / plain {menu / plain:0.000}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  spread over the rounds: board {Spread("board")}, game {Spread("game")}, menu {Spread("menu")}, plain {Spread("plain")}, bare {Spread("bare")}"));
+            if (baseline is not null)
+            {
+                var (oldBoard, oldGame, oldMenu) = (Median("baseline board"), Median("baseline game"), Median("baseline menu"));
+                Console.WriteLine(string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"  baseline build in the same rounds: board {oldBoard:0.0} fps, game screen {oldGame:0.0} fps, main menu {oldMenu:0.0} fps; board / bare {oldBoard / bare:0.000}, game / bare {oldGame / bare:0.000}, game / plain {oldGame / plain:0.000}, menu / bare {oldMenu / bare:0.000}; this build / baseline: board {board / oldBoard:0.000}, game {game / oldGame:0.000}, menu {menu / oldMenu:0.000}"));
+            }
+
+            string Spread(string run) => string.Create(CultureInfo.InvariantCulture, $"{fps[$"{run} {width}x{height}"].Min():0}-{fps[$"{run} {width}x{height}"].Max():0}");
             foreach (var run in new[] { "board", "demo", "game" })
             {
                 var key = $"{run} {width}x{height}";
@@ -96,6 +115,14 @@ public static partial class FrameRateBench
                     $"  {run}: {allocated.GetValueOrDefault(key):0.0} managed bytes per frame at most; {counts.GetValueOrDefault(key, "no vertex count logged")}"));
             }
         }
+    }
+
+    /// <summary>A data folder whose advert question is answered, so the main menu opens with nothing over it.</summary>
+    private static string AnsweredFolder(string data)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "adverts.prefs"), "GDPRConsent=2\n");
+        return data;
     }
 
     private static double MedianOf(List<double> values)

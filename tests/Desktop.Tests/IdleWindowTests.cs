@@ -62,14 +62,16 @@ public sealed class IdleWindowTests
         _output.WriteLine($"after the press: frames {string.Join(' ', slide.Take(30))}");
         AssertEveryFrame(slide.Skip(1).Take(20).ToList(), "the slide to the game screen");
 
-        // On the game screen of a timed game the clock runs: every frame is drawn, also with the pointer still.
+        // On the game screen of a timed game the clock runs, also with the pointer still: drawn about every
+        // other frame, never three frames (50 ms) apart (only the clock, where a part of a frame can be
+        // shown alone; every frame where it cannot).
         Thread.Sleep(1500);
         var clockFrom = Drawn(run).Count;
         Thread.Sleep(2000);
         var clock = Drawn(run).Skip(clockFrom).ToList();
         _output.WriteLine($"timed clock: {clock.Count} frames drawn in 2 s");
         Assert.True(clock.Count >= 10, $"{clock.Count} frames drawn in 2 s of the timed clock");
-        AssertEveryFrame(clock, "the timed clock");
+        AssertNoGapOver(clock, 3, "the timed clock");
 
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
@@ -133,6 +135,15 @@ public sealed class IdleWindowTests
         for (var i = 1; i < frames.Count; i++)
         {
             Assert.True(frames[i] == frames[i - 1] + 1, $"{what}: frame {frames[i - 1] + 1} was not drawn ({string.Join(' ', frames)})");
+        }
+    }
+
+    private static void AssertNoGapOver(List<long> frames, int most, string what)
+    {
+        Assert.NotEmpty(frames);
+        for (var i = 1; i < frames.Count; i++)
+        {
+            Assert.True(frames[i] - frames[i - 1] <= most, $"{what}: frames {frames[i - 1] + 1} to {frames[i] - 1} were not drawn ({string.Join(' ', frames)})");
         }
     }
 

@@ -4,7 +4,7 @@ using Plakon.Engine;
 
 namespace Plakon.Desktop.Tests;
 
-/// <summary>What makes the window draw its next frame, and what leaves it the picture it has.</summary>
+/// <summary>What makes the window draw its next frame, what leaves it the picture it has, and what may be drawn in part.</summary>
 public sealed class RedrawTrackerTests
 {
     public enum Change
@@ -26,21 +26,21 @@ public sealed class RedrawTrackerTests
     }
 
     [Theory]
-    [InlineData(Change.Nothing, false)]
-    [InlineData(Change.NothingForASecondWithoutAField, false)]
-    [InlineData(Change.ImageColour, true)]
-    [InlineData(Change.SameColourAgain, false)]
-    [InlineData(Change.ObjectMoved, true)]
-    [InlineData(Change.ObjectHidden, true)]
-    [InlineData(Change.TextContent, true)]
-    [InlineData(Change.SameNumberAgain, false)]
-    [InlineData(Change.WindowResized, true)]
-    [InlineData(Change.FocusLost, true)]
-    [InlineData(Change.RefreshAsked, true)]
-    [InlineData(Change.FieldFocused, true)]
-    [InlineData(Change.CaretMoved, true)]
-    [InlineData(Change.CaretBlinks, true)]
-    public void The_next_frame_is_drawn_only_when_what_it_shows_changed(Change change, bool drawn)
+    [InlineData(Change.Nothing, false, true)]
+    [InlineData(Change.NothingForASecondWithoutAField, false, true)]
+    [InlineData(Change.ImageColour, true, true)]
+    [InlineData(Change.SameColourAgain, false, true)]
+    [InlineData(Change.ObjectMoved, true, true)]
+    [InlineData(Change.ObjectHidden, true, true)]
+    [InlineData(Change.TextContent, true, true)]
+    [InlineData(Change.SameNumberAgain, false, true)]
+    [InlineData(Change.WindowResized, true, false)]
+    [InlineData(Change.FocusLost, true, false)]
+    [InlineData(Change.RefreshAsked, true, false)]
+    [InlineData(Change.FieldFocused, true, false)]
+    [InlineData(Change.CaretMoved, true, false)]
+    [InlineData(Change.CaretBlinks, true, false)]
+    public void The_next_frame_is_drawn_only_when_what_it_shows_changed(Change change, bool drawn, bool sceneOnly)
     {
         var host = new HeadlessHost();
         var world = host.World;
@@ -114,5 +114,7 @@ public sealed class RedrawTrackerTests
         }
 
         Assert.Equal(drawn, tracker.Pending(world, box, focused));
+        // Only a change of the scene itself may be drawn in part, where the scene says it changed.
+        Assert.Equal(sceneOnly, tracker.OnlySceneChanged(world, box, focused));
     }
 }

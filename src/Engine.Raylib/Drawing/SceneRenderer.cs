@@ -24,9 +24,15 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly TextPainter _texts;
     private Letterbox _box;
+
+    /// <summary>The part of the window drawn this frame (the whole window when none is given), in window pixels.</summary>
+    private Vector2 _drawMin;
+    private Vector2 _drawMax;
     private World? _world;
     private InputField? _focused;
-    private bool _borderPending;
+
+    /// <summary>The colour the view is still to be cleared to before anything more is drawn, if any.</summary>
+    private RColor? _pendingClear;
     private long _frames;
 
     public SceneRenderer(FontSet fonts)
@@ -43,22 +49,37 @@ public sealed class SceneRenderer : IDisposable
         return size.X > 0f && size.Y > 0f ? size : Canvas.DefaultReferenceSize;
     }
 
-    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(World world, in Letterbox box)
+    /// <summary>
+    /// Draws one frame; call between BeginDrawing and EndDrawing. With <paramref name="region"/> only that
+    /// part of the window is drawn (everything over it, exactly as a whole frame would); the rest keeps
+    /// what the window's buffer holds.
+    /// </summary>
+    public void Draw(World world, in Letterbox box, RedrawRegion? region = null)
     {
         _world = world;
         _box = box;
         _focused = world.FocusedField;
         _fonts.BeginFrame(box.Scale);
 
-        // When the canvas fills the window, its own clear usually covers all of it: the border colour is
-        // cleared only if something else is drawn first, and nothing is scissored (a scissored clear is far
-        // slower than a whole one on some drivers; software GL draws it).
-        var scissor = box.ViewX != 0 || box.ViewY != 0 || box.ViewWidth != box.WindowWidth || box.ViewHeight != box.WindowHeight;
-        _borderPending = !scissor;
-        if (scissor)
+        // When the canvas fills the window, its own clear usually covers all of it: the view is cleared
+        // once, to the colour of the last opaque layer over all of it before anything else is drawn (the
+        // border colour, the canvas's, a screen's background), and nothing is scissored (a scissored clear
+        // is far slower than a whole one on some drivers; software GL draws it). Only the colour is
+        // cleared: nothing is drawn with depth.
+        var letterboxed = box.ViewX != 0 || box.ViewY != 0 || box.ViewWidth != box.WindowWidth || box.ViewHeight != box.WindowHeight;
+        var scissor = letterboxed || region is not null;
+        _pendingClear = letterboxed && region is null ? null : BorderColour;
+        (_drawMin, _drawMax) = region is { } r
+            ? (new Vector2(r.X - 1, r.Y - 1), new Vector2(r.X + r.Width + 1, r.Y + r.Height + 1))
+            : (Vector2.Zero, new Vector2(box.WindowWidth, box.WindowHeight));
+        if (region is { } part)
         {
-            Raylib.ClearBackground(BorderColour);
+            // The region lies within the view: the border around it stays as it is.
+            Raylib.BeginScissorMode(part.X, part.Y, part.Width, part.Height);
+        }
+        else if (letterboxed)
+        {
+            GlCalls.ClearColour(BorderColour);
             Raylib.BeginScissorMode(box.ViewX, box.ViewY, box.ViewWidth, box.ViewHeight);
         }
 
@@ -70,7 +91,7 @@ public sealed class SceneRenderer : IDisposable
             Visit(roots[i], toWindow);
         }
 
-        ClearPendingBorder();
+        ClearPending();
         _batch.EndFrame();
         if (scissor)
         {
@@ -145,7 +166,7 @@ public sealed class SceneRenderer : IDisposable
         var d = Vector2.Transform(new Vector2(-h.X, h.Y), world);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return max.X <= 0f || max.Y <= 0f || min.X >= _box.WindowWidth || min.Y >= _box.WindowHeight;
+        return max.X <= _drawMin.X || max.Y <= _drawMin.Y || min.X >= _drawMax.X || min.Y >= _drawMax.Y;
     }
 
     /// <summary>Whether an upright rectangle of <paramref name="size"/> under <paramref name="world"/> covers the whole view.</summary>
@@ -170,10 +191,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // An opaque canvas over the whole scissored view: clearing the view costs far less than filling
             // it. Whatever is still in the batch is drawn first, so the clear covers it as the fill would.
-            _batch.Flush();
-            Rlgl.DrawRenderBatchActive();
-            Raylib.ClearBackground(colour);
-            _borderPending = false;
+            ClearLater(colour);
             return;
         }
 
@@ -188,10 +206,13 @@ public sealed class SceneRenderer : IDisposable
         {
             // An opaque rectangle over the whole view (a screen's background) hides all drawn before it:
             // a clear does the same for far less than filling every pixel.
-            _batch.Flush();
-            Rlgl.DrawRenderBatchActive();
-            Raylib.ClearBackground(colour);
-            _borderPending = false;
+            ClearLater(colour);
+            return;
+        }
+
+        // Off the part of the window being drawn (a shape's smoothed edge reaches a pixel past its rectangle).
+        if (OutOfView(obj.Size + 2f * PixelOf(world), world))
+        {
             return;
         }
 
@@ -205,6 +226,14 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawShape(ImageShape.Picture, 0f, fill, obj.Size, world, colour, texture.Id);
         }
+    }
+
+    /// <summary>One window pixel in <paramref name="world"/>'s own units, along each axis.</summary>
+    private static Vector2 PixelOf(in Matrix3x2 world)
+    {
+        var scaleX = new Vector2(world.M11, world.M12).Length();
+        var scaleY = new Vector2(world.M21, world.M22).Length();
+        return new Vector2(scaleX > 1e-6f ? 1f / scaleX : 0f, scaleY > 1e-6f ? 1f / scaleY : 0f);
     }
 
     private void DrawShape(ImageShape shape, float roundness, float fill, Vector2 size, in Matrix3x2 world, RColor colour, uint texture)
@@ -231,16 +260,31 @@ public sealed class SceneRenderer : IDisposable
 
         // A circle is a square rounded all the way, which the shader works out faster than an ellipse.
         var kind = shape == ImageShape.Circle && MathF.Abs(size.X - size.Y) > 1e-3f * size.X ? ShapeKind.Ellipse : ShapeKind.RoundedRectangle;
-        ClearPendingBorder();
+        ClearPending();
         _batch.Shape(world, size, pixel, kind, radius, MathF.Min(fill, 1f), colour, texture);
     }
 
-    private void ClearPendingBorder()
+    /// <summary>
+    /// The view is to show only <paramref name="colour"/> from here on: what is collected is drawn first,
+    /// and the clear waits for the next thing drawn, so a later layer over the whole view replaces it.
+    /// </summary>
+    private void ClearLater(RColor colour)
     {
-        if (_borderPending)
+        if (_pendingClear is null)
         {
-            _borderPending = false;
-            Raylib.ClearBackground(BorderColour);
+            _batch.Flush();
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        _pendingClear = colour;
+    }
+
+    private void ClearPending()
+    {
+        if (_pendingClear is { } colour)
+        {
+            _pendingClear = null;
+            GlCalls.ClearColour(colour);
         }
     }
 
@@ -251,7 +295,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Plakon.Engine.Text text, SceneObject obj, in Matrix3x2 world)
     {
-        ClearPendingBorder();
+        ClearPending();
         var marks = _focused is not null && _focused.TextComponent == text ? MarksOf(_focused, text.Chars.Length) : TextMarks.None;
         _texts.Draw(text.Chars, text, obj.Size, world, _box, ColourBytes.From(text.Color), marks);
     }

@@ -7,7 +7,8 @@ namespace Plakon.Backend;
 
 /// <summary>
 /// Collects the frame's quads (shapes, pictures, glyphs) in window pixels and draws them with the shape
-/// shader, one draw call for each run of quads that share a texture. Its buffers are made once, so a frame
+/// shader (its plain form for quads without a texture), one draw call for each run of quads that share a
+/// texture. Its buffers are made once, so a frame
 /// allocates nothing. Counts the vertices and draw calls of the last frame.
 /// </summary>
 public sealed unsafe class ShapeBatch : IDisposable
@@ -16,19 +17,24 @@ public sealed unsafe class ShapeBatch : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
-    /// <summary>Added to a quad's kind when its texture is sampled (plain colour skips the lookup).</summary>
+    /// <summary>Added to a quad's kind when its texture is sampled (plain colour has a shader without the lookup).</summary>
     private const float TexturedFlag = 4f;
 
     private readonly ShapeVertex[] _vertices = new ShapeVertex[MaxQuads * 4];
     private Shader _shader;
     private int _viewLocation;
     private int _textureLocation;
+    private Shader _plainShader;
+    private int _plainViewLocation;
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
     private uint _defaultTexture;
     private uint _texture;
     private int _quads;
+
+    /// <summary>Where in the vertex buffer the next draw call's quads go: each call of a frame has its own part.</summary>
+    private int _base;
     private Vector4 _view;
     private int _vertexCount;
     private int _drawCalls;
@@ -50,6 +56,7 @@ public sealed unsafe class ShapeBatch : IDisposable
         _view = new Vector4(2f / Math.Max(1, width), -2f / Math.Max(1, height), -1f, 1f);
         _vertexCount = 0;
         _drawCalls = 0;
+        _base = 0;
     }
 
     /// <summary>Draws what is still collected and closes the frame's counts.</summary>
@@ -100,20 +107,34 @@ public sealed unsafe class ShapeBatch : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(_shader.Id);
+        var plain = _texture == _defaultTexture;
+        Rlgl.EnableShader(plain ? _plainShader.Id : _shader.Id);
         var view = _view;
-        Rlgl.SetUniform(_viewLocation, &view, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(plain ? _plainViewLocation : _viewLocation, &view, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
-        var slot = 0;
-        Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(_vao);
-        fixed (ShapeVertex* data = _vertices)
+        if (!plain)
         {
-            Rlgl.UpdateVertexBuffer(_vbo, data, _quads * 4 * ShapeVertex.Size, 0);
+            var slot = 0;
+            Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         }
 
-        Rlgl.DrawVertexArrayElements(0, _quads * 6, null);
+        Rlgl.EnableVertexArray(_vao);
+        // Each draw call of a frame writes its own part of the buffer: writing over the part an earlier call
+        // of the frame still reads would make the driver finish drawing that call first (a software
+        // renderer wakes all its threads for it), for every call.
+        if (_base + _quads > MaxQuads)
+        {
+            _base = 0;
+        }
+
+        fixed (ShapeVertex* data = _vertices)
+        {
+            Rlgl.UpdateVertexBuffer(_vbo, data, _quads * 4 * ShapeVertex.Size, _base * 4 * ShapeVertex.Size);
+        }
+
+        Rlgl.DrawVertexArrayElements(_base * 6, _quads * 6, null);
+        _base += _quads;
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -138,6 +159,11 @@ public sealed unsafe class ShapeBatch : IDisposable
         if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault())
         {
             Raylib.UnloadShader(_shader);
+        }
+
+        if (_plainShader.Id != 0 && _plainShader.Id != Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(_plainShader);
         }
 
         _vao = _vbo = _ebo = 0;
@@ -188,6 +214,13 @@ public sealed unsafe class ShapeBatch : IDisposable
 
         _viewLocation = Raylib.GetShaderLocation(_shader, "view");
         _textureLocation = Raylib.GetShaderLocation(_shader, "texture0");
+        _plainShader = Raylib.LoadShaderFromMemory(ShapeShader.Vertex, ShapeShader.PlainFragment);
+        if (_plainShader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("The plain shape shader did not compile; plain shapes are drawn as plain quads.");
+        }
+
+        _plainViewLocation = Raylib.GetShaderLocation(_plainShader, "view");
 
         var indices = new ushort[MaxQuads * 6];
         for (var q = 0; q < MaxQuads; q++)

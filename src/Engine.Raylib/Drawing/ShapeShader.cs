@@ -5,7 +5,9 @@ namespace Plakon.Backend;
 /// than the shape on every side; the fragment shader works out the signed distance from the pixel to the
 /// shape's edge (rounded rectangle or ellipse, cut by the radial fill's wedge) and turns it into coverage
 /// over one window pixel, so edges stay smooth at any size, scale and rotation without extra geometry.
-/// What is the same at all four corners of a quad goes to the fragments unblended (flat).
+/// What is the same at all four corners of a quad goes to the fragments unblended (flat). Plain shapes
+/// have a fragment shader of their own without the texture lookup: a software renderer pays for both
+/// sides of a branch in every pixel, so sharing one would make every cell pay for a lookup it skips.
 /// </summary>
 public static class ShapeShader
 {
@@ -38,6 +40,7 @@ public static class ShapeShader
         }
         """;
 
+    /// <summary>The fragment shader for quads that sample a texture (pictures, glyphs).</summary>
     public const string Fragment = """
         #version 330
         in vec2 fragUv;
@@ -70,14 +73,66 @@ public static class ShapeShader
 
         void main()
         {
-            // The kind, with 4 added when the quad samples its texture (plain colour skips the lookup).
+            // The kind, with 4 added: every quad drawn with this shader samples its texture.
+            float kind = fragExtra.x - 4.0;
+            vec4 colour = fragColor * texture(texture0, fragUv);
+
+            float coverage = 1.0;
+            if (kind > 0.5)
+            {
+                float d = kind < 1.5 ? roundedBox(fragLocal, fragShape.xy, fragShape.z) : ellipse(fragLocal, fragShape.xy);
+                float fill = fragExtra.y;
+                if (fill < 1.0)
+                {
+                    // The radial fill: a clockwise sweep from straight up over fill × 360°, the wedge
+                    // between the upward ray and the ray at the sweep's end.
+                    vec2 end = fragEnd;
+                    float start = -fragLocal.x;
+                    float stop = fragLocal.x * end.y - fragLocal.y * end.x;
+                    d = max(d, fill <= 0.5 ? max(start, stop) : min(start, stop));
+                }
+
+                coverage = clamp(0.5 - d / fragExtra.z, 0.0, 1.0);
+            }
+
+            finalColor = vec4(colour.rgb, colour.a * coverage);
+        }
+        """;
+
+    /// <summary>The fragment shader for plain shapes: the same coverage, no texture.</summary>
+    public const string PlainFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec2 fragLocal;
+        flat in vec3 fragShape;
+        flat in vec3 fragExtra;
+        flat in vec4 fragColor;
+        flat in vec2 fragEnd;
+        out vec4 finalColor;
+
+        float roundedBox(vec2 p, vec2 halfSize, float radius)
+        {
+            vec2 q = abs(p) - halfSize + radius;
+            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
+        }
+
+        float ellipse(vec2 p, vec2 halfSize)
+        {
+            if (abs(halfSize.x - halfSize.y) <= 1e-4 * halfSize.x)
+            {
+                return length(p) - halfSize.x;
+            }
+
+            // Distance to an ellipse to first order, exact enough over the pixel of smoothing at its edge.
+            float k0 = length(p / halfSize);
+            float k1 = length(p / (halfSize * halfSize));
+            return k1 > 0.0 ? k0 * (k0 - 1.0) / k1 : -min(halfSize.x, halfSize.y);
+        }
+
+        void main()
+        {
             float kind = fragExtra.x;
             vec4 colour = fragColor;
-            if (kind > 3.5)
-            {
-                colour *= texture(texture0, fragUv);
-                kind -= 4.0;
-            }
 
             float coverage = 1.0;
             if (kind > 0.5)

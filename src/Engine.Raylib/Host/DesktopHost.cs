@@ -20,6 +20,15 @@ public sealed class DesktopHost
 {
     private const float LongestFrame = 0.25f;
 
+    /// <summary>How long a window keeps its size, swapped at it, before a part of a frame may be shown alone.</summary>
+    private static readonly TimeSpan SettledSize = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>
+    /// A frame that changes only a small part of the picture (the timed game's clock at rest) is drawn at
+    /// most this often: about the rate at which the clock's hand and filler move on by a pixel.
+    /// </summary>
+    private static readonly TimeSpan PartialFrameInterval = TimeSpan.FromSeconds(1.0 / 30 - 0.004);
+
     /// <summary>Where the window cannot say when it needs its picture again, it is redrawn every this many frames.</summary>
     private const int RedrawWithoutRefresh = 30;
     private const int MinWidth = 270;
@@ -30,6 +39,12 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private KeptWindow _keptWindow = new();
+
+    /// <summary>The window size of the last swap: the driver takes a new size only on a swap.</summary>
+    private (int Width, int Height) _swappedSize;
+
+    /// <summary>When the window last showed a new size, or a swap was last made at one.</summary>
+    private TimeSpan _sizeChangedAt;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -174,12 +189,16 @@ public sealed class DesktopHost
         var redraw = new RedrawTracker();
         var trace = FrameTrace.FromEnvironment();
         var refreshHeard = WindowRefresh.Install();
+        PartialPresent.Start();
+        // Unpaced (the frame rate bench) and always-drawn frames are swapped whole, as a plain program's are.
+        var partial = PartialPresent.Active && _options.FrameCap && !_options.AlwaysDraw;
         var frames = 0L;
         var drawn = 0L;
         var step = 0f;
         var measureStart = TimeSpan.Zero;
         var allocatedStart = 0L;
         var captured = false;
+        var lastDrawn = TimeSpan.Zero;
         while (true)
         {
             if (Raylib.WindowShouldClose() || quit.Requested)
@@ -234,17 +253,48 @@ public sealed class DesktopHost
 
             var box = CurrentLetterbox(world);
             var focused = Raylib.IsWindowFocused();
-            if (screenshot is not null || _options.AlwaysDraw || !_options.FrameCap || redraw.Pending(world, box, focused))
+            var due = screenshot is not null || _options.AlwaysDraw || !_options.FrameCap || redraw.Pending(world, box, focused);
+            if (_swappedSize != (box.WindowWidth, box.WindowHeight))
             {
-                DrawFrame(world, renderer, screenshot, pacer);
+                _sizeChangedAt = clock.Elapsed;
+            }
+
+            // A part is drawn and shown alone only in a window whose size the driver has had for a while:
+            // a part copied from a buffer of another size would reach past it.
+            var region = due && partial && screenshot is null && clock.Elapsed - _sizeChangedAt >= SettledSize
+                ? PartOf(world, box, redraw, focused)
+                : null;
+            if (region is { IsEmpty: false } && clock.Elapsed - lastDrawn < PartialFrameInterval)
+            {
+                // Too soon for a small change: it waits, with what changes meanwhile, for a later frame.
+                due = false;
+            }
+
+            if (due)
+            {
+                if (region is not { IsEmpty: true })
+                {
+                    DrawFrame(world, renderer, screenshot, pacer, region, box);
+                    lastDrawn = clock.Elapsed;
+                    if (region is null)
+                    {
+                        _swappedSize = (box.WindowWidth, box.WindowHeight);
+                    }
+                }
+
                 redraw.Drawn(world, box, focused);
+                if (partial)
+                {
+                    world.PictureChanges.Forget();
+                }
+
                 if (renderer.WantsAnotherFrame)
                 {
                     redraw.Invalidate();
                 }
 
                 drawn++;
-                trace?.Drawn(frames);
+                trace?.Drawn(frames, region);
                 captured |= screenshot is not null;
                 if (drawn == 1)
                 {
@@ -274,20 +324,46 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Draws the frame and shows it. The window's events are read after the wait for the next frame, not
-    /// here, so what happens during the wait reaches the next frame.
+    /// The part of the window to draw when only a small part of the scene changed (the timed game's clock
+    /// at rest): empty when nothing drawn changed, none when the whole frame is to be drawn.
     /// </summary>
-    private static void DrawFrame(World world, SceneRenderer renderer, string? screenshot, FramePacer pacer)
+    private static RedrawRegion? PartOf(World world, in Letterbox box, RedrawTracker redraw, bool focused)
     {
+        if (!redraw.OnlySceneChanged(world, box, focused) || !world.PictureChanges.TryGetArea(out var area))
+        {
+            return null;
+        }
+
+        var region = RedrawRegion.Of(area, box);
+        return region.Pixels * 4 <= (long)box.ViewWidth * box.ViewHeight ? region : null;
+    }
+
+    /// <summary>
+    /// Draws the frame (or the <paramref name="region"/> of it) and shows it. The window's events are read
+    /// after the wait for the next frame, not here, so what happens during the wait reaches the next frame.
+    /// </summary>
+    private void DrawFrame(World world, SceneRenderer renderer, string? screenshot, FramePacer pacer, RedrawRegion? region = null, Letterbox? known = null)
+    {
+        var box = known ?? CurrentLetterbox(world);
         Raylib.BeginDrawing();
-        renderer.Draw(world, CurrentLetterbox(world));
+        renderer.Draw(world, box, region);
         if (screenshot is not null)
         {
             ScreenCapture.Save(screenshot);
         }
 
         Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
+        if (region is { } part)
+        {
+            // Only the part goes to the window: the rest of it keeps what it shows. The part itself was
+            // drawn whole, every layer from the clear up, so it needs nothing of the back buffer's past.
+            PartialPresent.Show(part.X, part.Y, part.Width, part.Height);
+        }
+        else
+        {
+            Raylib.SwapScreenBuffer();
+        }
+
         pacer.Swapped();
     }
 

@@ -31,6 +31,17 @@ public sealed class RedrawTracker
         || windowFocused != _focused
         || CaretOf(world) != _caret;
 
+    /// <summary>
+    /// Whether all that differs from the last frame drawn is in the scene (nothing forced, the same window
+    /// size, focus and caret), so the scene's own record of where it changed tells what to draw again.
+    /// </summary>
+    public bool OnlySceneChanged(World world, in Letterbox box, bool windowFocused) =>
+        !_forced
+        && box.WindowWidth == _width
+        && box.WindowHeight == _height
+        && windowFocused == _focused
+        && CaretOf(world) == _caret;
+
     /// <summary>Notes what the frame just drawn showed.</summary>
     public void Drawn(World world, in Letterbox box, bool windowFocused)
     {

@@ -49,8 +49,8 @@ public abstract class Component
                 return;
             }
 
+            SceneObject?.World.MarkPictureChanged(this);
             _enabled = value;
-            SceneObject?.World.MarkPictureChanged();
             SceneObject?.RefreshActivity();
         }
     }
@@ -66,7 +66,7 @@ public abstract class Component
     {
         if (SceneObject is { } obj)
         {
-            obj.World.Changed(ref field, value);
+            obj.World.Changed(ref field, value, this);
         }
         else
         {
@@ -75,7 +75,19 @@ public abstract class Component
     }
 
     /// <summary>Tells the world that what this component shows has changed, for a change no property setter sees.</summary>
-    protected void MarkPictureChanged() => SceneObject?.World.MarkPictureChanged();
+    protected void MarkPictureChanged()
+    {
+        if (SceneObject is { } obj)
+        {
+            obj.World.MarkPictureChanged(this);
+        }
+    }
+
+    /// <summary>Whether the host draws this component (an image, a text, a canvas's background).</summary>
+    internal virtual bool Draws => false;
+
+    /// <summary>Whether all it draws lies within its object's rectangle, so a change to it changes the picture only there.</summary>
+    internal virtual bool DrawsInsideRect => false;
 
     protected internal virtual void Awake()
     {

@@ -41,27 +41,27 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => World.Changed(ref _localPosition, value);
+        set => World.Changed(ref _localPosition, value, this);
     }
 
     /// <summary>Rotation about the axis out of the screen, in degrees; positive turns anticlockwise.</summary>
     public float LocalRotation
     {
         get => _localRotation;
-        set => World.Changed(ref _localRotation, value);
+        set => World.Changed(ref _localRotation, value, this);
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => World.Changed(ref _localScale, value);
+        set => World.Changed(ref _localScale, value, this);
     }
 
     /// <summary>Width and height of the object's rectangle, in its own units.</summary>
     public Vector2 Size
     {
         get => _size;
-        set => World.Changed(ref _size, value);
+        set => World.Changed(ref _size, value, this);
     }
 
     /// <summary>
@@ -89,6 +89,11 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The <see cref="PictureChanges"/> count this object's change was last noted in, and whether for all under it.</summary>
+    internal long ChangeEpoch { get; set; }
+
+    internal bool ChangeCoversSubtree { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && !IsDestroyed && (Parent?.ActiveInHierarchy ?? true);
@@ -102,8 +107,8 @@ public sealed class SceneObject
             return;
         }
 
+        World.MarkPictureChanged(this, subtree: true);
         _activeSelf = active;
-        World.MarkPictureChanged();
         RefreshActivity();
     }
 

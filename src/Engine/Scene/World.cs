@@ -18,6 +18,9 @@ public sealed class World
     private readonly List<SceneObject> _pendingDestroy = new();
     private int _buildDepth;
 
+    /// <summary>Registered components not started yet: the start pass runs only while there are some.</summary>
+    private int _unstarted;
+
     public World(IAudioBackend? audio = null, Resources? resources = null)
     {
         Audio = audio ?? new SilentAudio();
@@ -50,16 +53,57 @@ public sealed class World
     /// </summary>
     public long PictureVersion { get; private set; }
 
-    /// <summary>Marks the picture as changed, for a change that no property of the scene shows.</summary>
-    public void MarkPictureChanged() => PictureVersion++;
+    /// <summary>Where the picture changed since the host last drew it (see <see cref="PictureChanges"/>).</summary>
+    public PictureChanges PictureChanges { get; } = new();
 
-    /// <summary>Sets <paramref name="field"/> and marks the picture changed when the value differs.</summary>
+    /// <summary>Marks the picture as changed, for a change that no property of the scene shows.</summary>
+    public void MarkPictureChanged()
+    {
+        PictureVersion++;
+        PictureChanges.All();
+    }
+
+    /// <summary>Marks the picture changed where <paramref name="obj"/> is (all under it with <paramref name="subtree"/>), before the change is made.</summary>
+    internal void MarkPictureChanged(SceneObject obj, bool subtree)
+    {
+        PictureVersion++;
+        PictureChanges.Note(obj, subtree);
+    }
+
+    /// <summary>Marks the picture changed where <paramref name="component"/> draws, before the change is made.</summary>
+    internal void MarkPictureChanged(Component component)
+    {
+        PictureVersion++;
+        PictureChanges.Note(component);
+    }
+
+    /// <summary>Sets <paramref name="field"/> and marks the whole picture changed when the value differs.</summary>
     internal void Changed<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            PictureVersion++;
+            MarkPictureChanged();
+        }
+    }
+
+    /// <summary>Sets a field of <paramref name="obj"/>'s place or size: the picture changes where the object and all under it were and are.</summary>
+    internal void Changed<T>(ref T field, T value, SceneObject obj)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            MarkPictureChanged(obj, subtree: true);
+            field = value;
+        }
+    }
+
+    /// <summary>Sets a field of how <paramref name="component"/> draws: the picture changes where it draws.</summary>
+    internal void Changed<T>(ref T field, T value, Component component)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            MarkPictureChanged(component);
+            field = value;
         }
     }
 
@@ -277,20 +321,20 @@ public sealed class World
     {
         _roots.Add(obj);
         _rootOrderStale = true;
-        PictureVersion++;
+        MarkPictureChanged();
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
         _roots.Remove(obj);
         _rootOrderStale = true;
-        PictureVersion++;
+        MarkPictureChanged();
     }
 
     internal void MarkRootOrderChanged()
     {
         _rootOrderStale = true;
-        PictureVersion++;
+        MarkPictureChanged();
     }
 
     private static int SortOrderOf(SceneObject root) => root.GetComponent<Canvas>()?.SortOrder ?? 0;
@@ -298,7 +342,8 @@ public sealed class World
     internal void Register(Component component)
     {
         _components.Add(component);
-        PictureVersion++;
+        _unstarted++;
+        MarkPictureChanged();
         if (component is Canvas)
         {
             _rootOrderStale = true;
@@ -365,7 +410,12 @@ public sealed class World
             }
 
             component.IsDestroyed = true;
-            PictureVersion++;
+            MarkPictureChanged();
+            if (!component.Started)
+            {
+                _unstarted--;
+            }
+
             _components.Remove(component);
             _pendingAwake.Remove(component);
         }
@@ -377,6 +427,12 @@ public sealed class World
             FocusedField = null;
         }
     }
+
+    /// <summary>
+    /// Whether the component's object is to go at the end of the frame. Only objects asked for since the
+    /// last commit can be (the rest went then), so while none is asked for nothing walks up the tree.
+    /// </summary>
+    private bool Destroying(Component component) => _pendingDestroy.Count > 0 && component.SceneObject.IsDestroying;
 
     private void FlushAwake(int first)
     {
@@ -403,36 +459,47 @@ public sealed class World
         RefreshComponent(component);
     }
 
+    /// <summary>
+    /// Starts, updates and late-updates the active components in creation order. Whether a component is
+    /// active is the flag its enable and disable notices keep (<see cref="Component.WasActive"/>, the same
+    /// as <see cref="Component.IsActiveAndEnabled"/> once awoken), so an inactive object's components cost
+    /// a flag each rather than a walk up the tree; only the components not started yet are looked at for
+    /// starting.
+    /// </summary>
     private void RunUpdates()
     {
-        var count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
+        if (_unstarted > 0)
         {
-            var component = _components[i];
-            if (component.Started || !component.IsActiveAndEnabled || component.SceneObject.IsDestroying)
+            var count = _components.Count;
+            for (var i = 0; i < count && i < _components.Count; i++)
             {
-                continue;
-            }
+                var component = _components[i];
+                if (component.Started || !component.WasActive || Destroying(component))
+                {
+                    continue;
+                }
 
-            component.Started = true;
-            component.Start();
+                component.Started = true;
+                _unstarted--;
+                component.Start();
+            }
         }
 
-        count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
+        var updating = _components.Count;
+        for (var i = 0; i < updating && i < _components.Count; i++)
         {
             var component = _components[i];
-            if (component.Started && component.IsActiveAndEnabled && !component.SceneObject.IsDestroying)
+            if (component.Started && component.WasActive && !Destroying(component))
             {
                 component.Update();
             }
         }
 
-        count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
+        updating = _components.Count;
+        for (var i = 0; i < updating && i < _components.Count; i++)
         {
             var component = _components[i];
-            if (component.Started && component.IsActiveAndEnabled && !component.SceneObject.IsDestroying)
+            if (component.Started && component.WasActive && !Destroying(component))
             {
                 component.LateUpdate();
             }

@@ -11,6 +11,10 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceSize = new(1080f, 1920f);
 
     private int _sortOrder;
+
+    internal override bool Draws => true;
+
+    internal override bool DrawsInsideRect => true;
     private Color _background = new(0.14f, 0.14f, 0.14f, 1f);
 
     /// <summary>

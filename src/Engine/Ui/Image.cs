@@ -14,6 +14,10 @@ public sealed class Image : Graphic
     private Sprite? _sprite;
     private FillMethod _fillMethod = FillMethod.None;
 
+    internal override bool Draws => true;
+
+    internal override bool DrawsInsideRect => true;
+
     public ImageShape Shape
     {
         get => _shape;

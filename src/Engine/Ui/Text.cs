@@ -5,6 +5,9 @@ namespace Plakon.Engine;
 /// <summary>A line of text drawn in its object's rectangle.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>Letters may reach past the rectangle (a tall accent, a word too long): a changed text counts as the whole picture.</summary>
+    internal override bool Draws => true;
+
     private readonly char[] _digits = new char[11];
     private string _content = string.Empty;
     private int _digitCount = -1;
