@@ -47,10 +47,19 @@ public sealed class ClockRegionWindowTests
         Assert.True(left >= 400 && right <= 540 && top >= 0 && bottom <= 170, $"frames drawn in part reach ({left}, {top})-({right}, {bottom}), beyond the clock");
 
         var kept = WindowGrab.Take(display, window);
-        // Unmapped and mapped again, the window is drawn whole once.
+        // Covered by another window and uncovered again, the window is drawn whole once. (Unmapping it would
+        // take the focus away, and a timed game goes to its pause screen when the window is not in front.)
         var drawn = Regions(run).Count;
         var lastBefore = Drawn(run).Max();
-        new Xdotool(display).Do("windowunmap", "--sync", window, "windowmap", "--sync", window, "sleep", "0.5");
+        var xdo = new Xdotool(display);
+        var place = xdo.Output("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith('X') || l.StartsWith('Y')).ToDictionary(l => l[..1], l => l[2..]);
+        using (var cover = new OtherWindow(display))
+        {
+            xdo.Do("windowmove", "--sync", cover.Id, place["X"], place["Y"], "sleep", "0.3");
+        }
+
+        xdo.Do("sleep", "0.5");
         var whole = WindowGrab.Take(display, window);
         var partFrames = Regions(run).Select(p => p.Frame).ToHashSet();
         Assert.Contains(Drawn(run), frame => frame > lastBefore && !partFrames.Contains(frame));
