@@ -41,66 +41,29 @@ public static class ShapeShader
         """;
 
     /// <summary>The fragment shader for quads that sample a texture (pictures, glyphs).</summary>
-    public const string Fragment = """
-        #version 330
-        in vec2 fragUv;
-        in vec2 fragLocal;
-        flat in vec3 fragShape;
-        flat in vec3 fragExtra;
-        flat in vec4 fragColor;
-        flat in vec2 fragEnd;
+    public const string Fragment = FragmentHead + """
         uniform sampler2D texture0;
-        out vec4 finalColor;
 
-        float roundedBox(vec2 p, vec2 halfSize, float radius)
-        {
-            vec2 q = abs(p) - halfSize + radius;
-            return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
-        }
-
-        float ellipse(vec2 p, vec2 halfSize)
-        {
-            if (abs(halfSize.x - halfSize.y) <= 1e-4 * halfSize.x)
-            {
-                return length(p) - halfSize.x;
-            }
-
-            // Distance to an ellipse to first order, exact enough over the pixel of smoothing at its edge.
-            float k0 = length(p / halfSize);
-            float k1 = length(p / (halfSize * halfSize));
-            return k1 > 0.0 ? k0 * (k0 - 1.0) / k1 : -min(halfSize.x, halfSize.y);
-        }
-
+        """ + Distances + """
         void main()
         {
             // The kind, with 4 added: every quad drawn with this shader samples its texture.
             float kind = fragExtra.x - 4.0;
             vec4 colour = fragColor * texture(texture0, fragUv);
 
-            float coverage = 1.0;
-            if (kind > 0.5)
-            {
-                float d = kind < 1.5 ? roundedBox(fragLocal, fragShape.xy, fragShape.z) : ellipse(fragLocal, fragShape.xy);
-                float fill = fragExtra.y;
-                if (fill < 1.0)
-                {
-                    // The radial fill: a clockwise sweep from straight up over fill × 360°, the wedge
-                    // between the upward ray and the ray at the sweep's end.
-                    vec2 end = fragEnd;
-                    float start = -fragLocal.x;
-                    float stop = fragLocal.x * end.y - fragLocal.y * end.x;
-                    d = max(d, fill <= 0.5 ? max(start, stop) : min(start, stop));
-                }
-
-                coverage = clamp(0.5 - d / fragExtra.z, 0.0, 1.0);
-            }
-
-            finalColor = vec4(colour.rgb, colour.a * coverage);
-        }
-        """;
+        """ + Coverage;
 
     /// <summary>The fragment shader for plain shapes: the same coverage, no texture.</summary>
-    public const string PlainFragment = """
+    public const string PlainFragment = FragmentHead + Distances + """
+        void main()
+        {
+            float kind = fragExtra.x;
+            vec4 colour = fragColor;
+
+        """ + Coverage;
+
+    /// <summary>What both fragment shaders take from the vertex shader.</summary>
+    private const string FragmentHead = """
         #version 330
         in vec2 fragUv;
         in vec2 fragLocal;
@@ -110,6 +73,10 @@ public static class ShapeShader
         flat in vec2 fragEnd;
         out vec4 finalColor;
 
+        """;
+
+    /// <summary>The signed distances to the two shapes' edges.</summary>
+    private const string Distances = """
         float roundedBox(vec2 p, vec2 halfSize, float radius)
         {
             vec2 q = abs(p) - halfSize + radius;
@@ -129,11 +96,10 @@ public static class ShapeShader
             return k1 > 0.0 ? k0 * (k0 - 1.0) / k1 : -min(halfSize.x, halfSize.y);
         }
 
-        void main()
-        {
-            float kind = fragExtra.x;
-            vec4 colour = fragColor;
+        """;
 
+    /// <summary>The rest of main, once kind and colour are known: the coverage of the pixel.</summary>
+    private const string Coverage = """
             float coverage = 1.0;
             if (kind > 0.5)
             {
