@@ -190,7 +190,7 @@ public sealed class GameController : Component
         SIZE_HALF_BOARD = geometry.Half;
         SIZE_CELL = geometry.Cell;
         _cells = new BoardCells(Board, PrefabCell, BaseField, SIZE_CELL, geometry.CellCentre);
-        _held = new HeldFigure(State, geometry, NewFigureController, DragField, FigureField, Preview, _cells);
+        _held = new HeldFigure(State, geometry, NewFigureController, DragField, FigureField, Preview, _cells, Settings.Of(World).Preview);
         _keys = new KeyPlay(World.Input, State, geometry, _held, NewFigureController, GameInView, () => GuiController!.WindowSwitcher.SetSwitchWindow());
         DestoryManager.Follow(State);
         if (ClickField.GetComponent<ClickComponent>() is { } surface)
@@ -220,6 +220,7 @@ public sealed class GameController : Component
     protected override void OnDestroy()
     {
         _keys?.Leave();
+        _held?.Leave();
         SaveGame();
     }
 
