@@ -181,6 +181,9 @@ public sealed class GameController : Component
         _held.PutBack();
     }
 
+    /// <summary>The game deals from its world's figure supply.</summary>
+    protected override void Awake() => State.Deals = Deals.Of(World);
+
     protected override void Start()
     {
         Theme.Load();
