@@ -66,4 +66,21 @@ public sealed class SeededDealTests : IDisposable
         Assert.True(first.Count >= 6, "the game lasts past two sets");
         Assert.Equal(first, Play(99));
     }
+
+    [Fact]
+    public void Each_game_world_deals_from_its_own_supply_so_a_pass_half_used_in_one_changes_nothing_in_the_next()
+    {
+        GameUtility.SeedDeals(77);
+        var first = new HeadlessHost().World;
+        var second = new HeadlessHost().World;
+
+        Assert.Same(Deals.Of(first), Deals.Of(first));
+        Assert.NotSame(Deals.Of(first), Deals.Of(second));
+        var dealtFirst = Enumerable.Range(0, 40).Select(_ => Deals.Of(first).Next()).ToList();
+        // The supply without a world moves neither.
+        GameUtility.GetRandomFigure();
+        var dealtSecond = Enumerable.Range(0, 40).Select(_ => Deals.Of(second).Next()).ToList();
+
+        Assert.Equal(dealtFirst, dealtSecond);
+    }
 }

@@ -5,7 +5,6 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
     private readonly List<Key> _pressed = new();
-    private readonly List<object> _modals = new();
     private readonly PadPresses _pad = new();
     private readonly List<UiPress> _uiPresses = new();
 
@@ -15,44 +14,52 @@ public sealed class InputState
     private bool _backKeyDown;
     private bool _releasedThisFrame;
 
-    /// <summary>The back key went down during this frame, and no modal layer has taken the keys.</summary>
-    public bool BackKeyDown => _backKeyDown && _modals.Count == 0 && !_releasedThisFrame;
-
-    public bool GetKeyDown(Key key) => _modals.Count == 0 && !_releasedThisFrame && _down.Contains(key);
+    /// <summary>
+    /// Who takes this frame's actions: the overlays over the field being edited over the screen in view over
+    /// play (<see cref="ActionLayers"/>).
+    /// </summary>
+    public ActionLayers Layers { get; } = new();
 
     /// <summary>
-    /// A modal layer (a dialog drawn over everything) takes the back key and the keys from what lies under
-    /// it until it lets them go; the newest layer reads them through <see cref="BackKeyDownFor"/> and
+    /// The back key went down during this frame and is the screens': the top taker is a screen, or no layer takes
+    /// actions; not while a field was being edited as the frame began, nor in the frame an overlay let go.
+    /// </summary>
+    public bool BackKeyDown => _backKeyDown && !_releasedThisFrame && Layers.TakerKind is null or LayerKind.Screen;
+
+    /// <summary>The key went down during this frame and no layer takes the frame's actions.</summary>
+    public bool GetKeyDown(Key key) => Layers.Taker is null && !_releasedThisFrame && _down.Contains(key);
+
+    /// <summary>
+    /// An overlay (a dialog drawn over everything) takes the back key and the keys from what lies under
+    /// it until it lets them go; the newest overlay reads them through <see cref="BackKeyDownFor"/> and
     /// <see cref="GetKeyDownFor"/>.
     /// </summary>
-    public void TakeKeys(object owner)
-    {
-        _modals.Remove(owner);
-        _modals.Add(owner);
-    }
+    public void TakeKeys(object owner) => Layers.Push(owner, LayerKind.Overlay);
 
-    /// <summary>Lets the keys go from the next frame on: the key that closed a layer is not also read by what lay under it.</summary>
+    /// <summary>Lets the keys go from the next frame on: the key that closed an overlay is not also read by what lay under it.</summary>
     public void ReleaseKeys(object owner)
     {
-        if (_modals.Remove(owner))
+        if (Layers.Remove(owner))
         {
             _releasedThisFrame = true;
         }
     }
 
-    /// <summary>The back key for <paramref name="owner"/>: true only for the newest modal layer.</summary>
-    public bool BackKeyDownFor(object owner) => _backKeyDown && _modals.Count > 0 && ReferenceEquals(_modals[^1], owner);
+    /// <summary>The back key for <paramref name="owner"/>: true only while it is the top taker.</summary>
+    public bool BackKeyDownFor(object owner) => _backKeyDown && Layers.Contains(owner) && ReferenceEquals(Layers.Taker, owner);
 
-    public bool GetKeyDownFor(object owner, Key key) => _modals.Count > 0 && ReferenceEquals(_modals[^1], owner) && _down.Contains(key);
+    public bool GetKeyDownFor(object owner, Key key) => Layers.Contains(owner) && ReferenceEquals(Layers.Taker, owner) && _down.Contains(key);
 
     /// <summary>
-    /// Whether this frame's keys (<see cref="KeysOfFrame"/>) are <paramref name="owner"/>'s: it is the newest
-    /// modal layer, or no layer holds the keys and none let them go this frame.
+    /// Whether this frame's actions (<see cref="KeysOfFrame"/>, <see cref="PadOfFrame"/>,
+    /// <see cref="UiPressesOfFrame"/>) are <paramref name="owner"/>'s: it is the top taker of
+    /// <see cref="Layers"/>. In the frame an overlay let go, only an overlay still on the stack takes them.
     /// </summary>
-    public bool KeysAreFor(object owner) => _modals.Count > 0 ? ReferenceEquals(_modals[^1], owner) : !_releasedThisFrame;
+    public bool KeysAreFor(object owner) =>
+        Layers.AreFor(owner) && (!_releasedThisFrame || Layers.TakerKind == LayerKind.Overlay);
 
-    /// <summary>A modal layer holds the keys: a text field under it gets none of them.</summary>
-    internal bool KeysHeld => _modals.Count > 0;
+    /// <summary>An overlay takes the frame's actions: a text field under it gets none of them.</summary>
+    internal bool KeysHeld => Layers.TakerKind == LayerKind.Overlay;
 
     /// <summary>
     /// This frame's key presses and repeats in order, each as often as it came (a held arrow key that
@@ -76,7 +83,7 @@ public sealed class InputState
     /// </summary>
     public IReadOnlyList<UiPress> UiPressesOfFrame => _uiPresses;
 
-    /// <summary>The window went to the background this frame (lost the focus or was minimised); no modal layer takes this.</summary>
+    /// <summary>The window went to the background this frame (lost the focus or was minimised); no layer takes this.</summary>
     public bool WindowLeftFront { get; private set; }
 
     /// <summary>Modifier keys held with this frame's key presses.</summary>

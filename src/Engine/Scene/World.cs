@@ -156,8 +156,26 @@ public sealed class World
         }
     }
 
-    /// <summary>The text field that receives typed characters, if any.</summary>
-    public InputField? FocusedField { get; internal set; }
+    /// <summary>The text field that receives typed characters, if any: while there is one, it is a layer of the input over the screens.</summary>
+    public InputField? FocusedField
+    {
+        get => _focusedField;
+        internal set
+        {
+            if (_focusedField is { } old)
+            {
+                Input.Layers.Remove(old);
+            }
+
+            _focusedField = value;
+            if (value is not null)
+            {
+                Input.Layers.Push(value, LayerKind.Field);
+            }
+        }
+    }
+
+    private InputField? _focusedField;
 
     /// <summary>Position of the one audio listener, in canvas units.</summary>
     public Vector3 ListenerPosition { get; set; }
@@ -268,7 +286,7 @@ public sealed class World
             FrameCount++;
             // Escape that leaves a text field is not also a step back out of the screen; a field under a
             // dialog or an advert is not typed into.
-            Input.Begin(input, backTaken: FocusedField is not null && !Input.KeysHeld);
+            Input.Begin(input, backTaken: Input.Layers.TakerKind == LayerKind.Field);
             Pointer.Dispatch(input.Pointer);
             if (input.PointerLost)
             {

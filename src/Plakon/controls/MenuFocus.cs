@@ -62,13 +62,8 @@ public sealed class MenuFocus : Component
     protected override void Update()
     {
         FollowTheField();
-        if (Window.CurrentPosition != 0f || Window.IsMovieng || StopCount == 0)
-        {
-            return;
-        }
-
         var input = World.Input;
-        if (!input.KeysAreFor(this))
+        if (StopCount == 0 || !TakesActions(input))
         {
             return;
         }
@@ -76,7 +71,7 @@ public sealed class MenuFocus : Component
         // The keys of the frame went to the field being edited up to the Enter or Escape that ended it.
         var editing = Field is { } field && (field.IsFocused || field.EditEndedByKeyThisFrame);
         var presses = input.UiPressesOfFrame;
-        for (var i = 0; i < presses.Count && !Window.IsMovieng; i++)
+        for (var i = 0; i < presses.Count && TakesActions(input); i++)
         {
             var press = presses[i];
             if (editing)
@@ -124,6 +119,13 @@ public sealed class MenuFocus : Component
             editing = IsOnField;
         }
     }
+
+    /// <summary>
+    /// Whether the frame's actions, what is left of them, are the ring's: its screen is the input's top taker,
+    /// or its field being edited is while the screen is at rest (the ring follows the keys that end the edit).
+    /// </summary>
+    private bool TakesActions(InputState input) =>
+        input.KeysAreFor(Window) || (Field is { } field && Window.TakesActions && input.KeysAreFor(field));
 
     /// <summary>The key a gamepad's press stands for in the field being edited: A enters, B leaves, a ring move leaves.</summary>
     private static Key? KeyOf(UiAction action) => action switch

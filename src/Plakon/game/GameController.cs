@@ -50,6 +50,7 @@ public sealed class GameController : Component
     private BoardCells? _cells;
     private HeldFigure? _held;
     private KeyPlay? _keys;
+    private Window? _screen;
 
     /// <summary>The game: board, tray, score, mode and clock.</summary>
     public GameState State { get; } = new();
@@ -154,10 +155,7 @@ public sealed class GameController : Component
     /// <summary>A press on the play area: picks up the figure whose tray slot is under the pointer.</summary>
     internal void OnClickAction(Vector2 pos)
     {
-        if (Held.Press(pos))
-        {
-            _keys!.PointerLifted();
-        }
+        Held.Press(pos);
     }
 
     /// <summary>The start of a drag needs nothing: the press has lifted the figure and every move places it.</summary>
@@ -183,6 +181,9 @@ public sealed class GameController : Component
         _held.PutBack();
     }
 
+    /// <summary>The game deals from its world's figure supply.</summary>
+    protected override void Awake() => State.Deals = Deals.Of(World);
+
     protected override void Start()
     {
         Theme.Load();
@@ -192,7 +193,7 @@ public sealed class GameController : Component
         SIZE_HALF_BOARD = geometry.Half;
         SIZE_CELL = geometry.Cell;
         _cells = new BoardCells(Board, PrefabCell, BaseField, SIZE_CELL, geometry.CellCentre);
-        _held = new HeldFigure(State, geometry, NewFigureController, DragField, FigureField, Preview, _cells);
+        _held = new HeldFigure(State, geometry, NewFigureController, DragField, FigureField, Preview, _cells, Settings.Of(World).Preview);
         _keys = new KeyPlay(World.Input, State, geometry, _held, NewFigureController, GameInView, () => GuiController!.WindowSwitcher.SetSwitchWindow());
         DestoryManager.Follow(State);
         if (ClickField.GetComponent<ClickComponent>() is { } surface)
@@ -219,7 +220,12 @@ public sealed class GameController : Component
         State.Tick(DeltaTime);
     }
 
-    protected override void OnDestroy() => SaveGame();
+    protected override void OnDestroy()
+    {
+        _keys?.Leave();
+        _held?.Leave();
+        SaveGame();
+    }
 
     /// <summary>
     /// The pause button was clicked. The switcher's one pause (<see cref="WindowSwitcher.PauseGame"/>) has already
@@ -229,9 +235,12 @@ public sealed class GameController : Component
     {
     }
 
-    /// <summary>The game screen is in view and settled, so its keys are the player's moves.</summary>
+    /// <summary>
+    /// The game screen is the input's screen layer (the switcher put it in view) and at rest, so the frame's
+    /// actions are the player's moves.
+    /// </summary>
     private bool GameInView() =>
-        GuiController is { } gui
-        && gui.WindowSwitcher.SwitchWindow == WindowSwitcher.EnumWindow.GAME
-        && !gui.WindowSwitcher.Windows[(int)WindowSwitcher.EnumWindow.GAME].IsMovieng;
+        (_screen ??= GuiController?.SceneObject.GetComponent<Window>()) is { } screen
+        && World.Input.Layers.Contains(screen)
+        && !screen.IsMovieng;
 }

@@ -12,6 +12,15 @@ namespace Plakon;
 /// </summary>
 public sealed class GameState
 {
+    private Deals? _deals;
+
+    /// <summary>Where the tray's figures come from: the game world's supply once the scene wires it, else the supply that has no world.</summary>
+    public Deals Deals
+    {
+        get => _deals ?? Deals.Loose;
+        set => _deals = value;
+    }
+
     /// <summary>Slots in the tray.</summary>
     public const int TraySize = 3;
 
@@ -229,7 +238,7 @@ public sealed class GameState
     {
         for (var i = 0; i < TraySize; i++)
         {
-            Offer(i, (EnumFigure)GameUtility.GetRandomFigure());
+            Offer(i, Deals.Next());
         }
 
         TrayDealt?.Invoke(slide);
@@ -286,7 +295,7 @@ public sealed class GameState
     private void NewGame(bool isTimeGame, bool write)
     {
         Saver.ResetGame(isTimeGame);
-        GameUtility.NewPass();
+        Deals.NewPass();
         Board.ClearAll();
         IsPaused = false;
         Score = 0;

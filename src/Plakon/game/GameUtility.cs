@@ -7,8 +7,8 @@ namespace Plakon;
 /// The figure supply, the bookkeeping at the end and start of a game, and the sound cue shortcut.
 /// </summary>
 /// <remarks>
-/// Figures are dealt like cards: a pool is chosen at random, copied, and its entries are handed
-/// out in random order without putting them back; only an empty pass chooses a pool again.
+/// The figures are dealt by the game world's <see cref="Deals"/>; the supply helpers here pass through to the
+/// one that has no world.
 /// </remarks>
 public static class GameUtility
 {
@@ -17,29 +17,24 @@ public static class GameUtility
 
     private static List<FigureWeight>? _allfigres;
 
-    // Set by SeedDeals: the supply then draws from a sequence of its own, so nothing else that takes
-    // a chance (the music's choice of track) moves it.
-    private static Random? _deals;
-    private static readonly List<EnumFigure> _currentFiguresList = [];
-
     /// <summary>The pools, once <see cref="InitFigure"/> has built them.</summary>
     internal static IReadOnlyList<FigureWeight>? Pools => _allfigres;
 
-    /// <summary>Forgets the figures left in the current pass (a fresh process starts without one).</summary>
-    internal static void NewPass() => _currentFiguresList.Clear();
+    /// <summary>Forgets the figures left in the current pass of the supply that has no world (<see cref="Deals"/>).</summary>
+    internal static void NewPass() => Deals.Loose.NewPass();
 
     /// <summary>
-    /// Makes the figure supply repeatable: from now on it draws from its own sequence started at
-    /// <paramref name="seed"/>, so the same seed deals the same sets (for bug reports and tests).
+    /// Makes the figure supply repeatable: every game world made from now on draws from its own sequence started
+    /// at <paramref name="seed"/>, so the same seed deals the same sets (for bug reports and tests).
     /// </summary>
     public static void SeedDeals(int seed)
     {
-        _deals = new Random(seed);
+        Deals.SeedNew(seed);
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Figures dealt from seed {seed}"));
     }
 
     /// <summary>Back to the game's common source of chance (a fresh process has no seed).</summary>
-    internal static void UnseedDeals() => _deals = null;
+    internal static void UnseedDeals() => Deals.UnseedNew();
 
     /// <summary>Builds the two pools once.</summary>
     public static void InitFigure()
@@ -82,33 +77,11 @@ public static class GameUtility
         ];
     }
 
-    /// <summary>Starts a new pass from a randomly chosen pool when the current one is used up.</summary>
-    public static void GetNewList()
-    {
-        if (_currentFiguresList.Count > 0)
-        {
-            return;
-        }
+    /// <summary>Starts a new pass from a randomly chosen pool when the current one is used up (the supply that has no world).</summary>
+    public static void GetNewList() => Deals.Loose.FillPass();
 
-        InitFigure();
-        var pool = _allfigres![DealRange(_allfigres.Count)];
-        _currentFiguresList.Clear();
-        _currentFiguresList.AddRange(pool.Figures);
-    }
-
-    /// <summary>The next figure of the current pass, as an <see cref="EnumFigure"/> value.</summary>
-    public static int GetRandomFigure()
-    {
-        InitFigure();
-        GetNewList();
-        var index = DealRange(_currentFiguresList.Count);
-        var figure = _currentFiguresList[index];
-        _currentFiguresList.RemoveAt(index);
-        return (int)figure;
-    }
-
-    /// <summary>A uniform integer in [0, <paramref name="count"/>), from the seeded deals when there are.</summary>
-    private static int DealRange(int count) => _deals is null ? Rng.Range(0, count) : count <= 0 ? 0 : _deals.Next(0, count);
+    /// <summary>The next figure of the supply that has no world, as an <see cref="EnumFigure"/> value; a game deals from its world's (<see cref="Deals.Of"/>).</summary>
+    public static int GetRandomFigure() => (int)Deals.Loose.Next();
 
     /// <summary>Files a finished game's score as a provisional record (dropped when below the table or 0) and saves.</summary>
     public static void SaveEndGame(int count, int isTimeGame)

@@ -18,10 +18,16 @@ public sealed class HeldFigure
     private readonly SceneObject _figureField;
     private readonly PlacementPreview? _preview;
     private readonly BoardCells _cells;
+    private readonly Setting _previewSetting;
+    private bool _showPreview;
     private Vector2 _pointer;
 
-    public HeldFigure(GameState game, BoardGeometry geometry, NewFigureController tray, SceneObject dragField, SceneObject figureField, PlacementPreview? preview, BoardCells cells)
+    /// <param name="previewSetting">The preview switch: its value is taken once and then followed through its changed event, never read while dragging.</param>
+    public HeldFigure(GameState game, BoardGeometry geometry, NewFigureController tray, SceneObject dragField, SceneObject figureField, PlacementPreview? preview, BoardCells cells, Setting previewSetting)
     {
+        _previewSetting = previewSetting;
+        _showPreview = previewSetting.Value;
+        previewSetting.Changed += FollowPreview;
         _game = game;
         _geometry = geometry;
         _tray = tray;
@@ -41,6 +47,11 @@ public sealed class HeldFigure
         };
         game.GameEnding += _ => PutBack();
     }
+
+    /// <summary>The game's scene goes: the preview switch is no longer followed.</summary>
+    public void Leave() => _previewSetting.Changed -= FollowPreview;
+
+    private void FollowPreview(bool show) => _showPreview = show;
 
     /// <summary>The figure lifted, if any.</summary>
     public FigureController? Figure { get; private set; }
@@ -174,7 +185,7 @@ public sealed class HeldFigure
             return;
         }
 
-        if (Figure is not { } figure || !AccountPrefs.GetPreview() || anchor is not { } cell)
+        if (Figure is not { } figure || !_showPreview || anchor is not { } cell)
         {
             _preview.Hide();
             return;

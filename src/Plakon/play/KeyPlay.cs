@@ -7,10 +7,10 @@ namespace Plakon;
 /// Keyboard and gamepad play, as actions (<see cref="PlayActions"/>). With nothing lifted, 1, 2 and 3 lift the tray's figures onto the middle of the board and Tab
 /// lifts the first; while one is lifted, the arrow keys move it a cell at a time, Tab and the digits change
 /// it for another, Enter or Space put it down at its cell (where it does not fit the refusal cue plays and it
-/// stays lifted) and Escape puts it back in its slot. While a figure is lifted the game keeps the keys, so
-/// that Escape there is not also the back key.
+/// stays lifted) and Escape puts it back in its slot. Play is the input's bottom layer: the game screen leaves
+/// its keys to it, so Escape (the gamepad's B) puts a lifted figure back and, with nothing lifted, is the back key.
 /// </summary>
-public sealed class KeyPlay
+public sealed class KeyPlay : IActionLayer
 {
     private readonly GameState _game;
     private readonly HeldFigure _held;
@@ -19,7 +19,6 @@ public sealed class KeyPlay
     private readonly Action _back;
     private readonly BoardGeometry _geometry;
     private readonly InputState _input;
-    private bool _keysTaken;
 
     /// <param name="inView">Whether the game screen is in view and settled, so that its keys are the player's moves.</param>
     /// <param name="back">The back key with nothing lifted (the game pauses).</param>
@@ -32,12 +31,17 @@ public sealed class KeyPlay
         _tray = tray;
         _inView = inView;
         _back = back;
+        input.Layers.Push(this, LayerKind.Play);
     }
+
+    /// <summary>Play is over (the game's scene goes): it takes no more actions.</summary>
+    public void Leave() => _input.Layers.Remove(this);
 
     /// <summary>The anchor cell of the figure held by the keys, none while no figure is held by them.</summary>
     public Vector2? KeyAnchor => _held.Figure is not null && _held.KeyHeld ? _held.KeyAnchor : null;
 
-    private bool TakesKeys => !_game.IsPaused && _inView();
+    /// <summary>Play takes the frame's actions while the game runs on its screen, in view and at rest.</summary>
+    public bool TakesActions => !_game.IsPaused && _inView();
 
     /// <summary>
     /// One frame of keyboard play, before the timed clock: every key of the frame in the order it came, so
@@ -46,49 +50,23 @@ public sealed class KeyPlay
     public void Read()
     {
         var input = _input;
-        if (!TakesKeys)
-        {
-            LetKeysGo();
-            return;
-        }
-
-        // Whose the frame's keys are is settled before the game's own keys change hands in it.
-        var mine = input.KeysAreFor(this);
-        if (_held.Figure is null)
-        {
-            LetKeysGo();
-        }
-        else
-        {
-            TakeKeys();
-        }
-
-        if (!mine)
+        if (!input.KeysAreFor(this))
         {
             return;
         }
 
         var keys = input.KeysOfFrame;
         // A key that pauses or ends the game leaves the rest of the frame to the screen that comes in.
-        for (var i = 0; i < keys.Count && TakesKeys; i++)
+        for (var i = 0; i < keys.Count && TakesActions; i++)
         {
             Take(PlayActions.Of(keys[i]));
         }
 
-        // The gamepad's presses after the keys; a figure lifted by them keeps them as the keys are kept.
+        // The gamepad's presses after the keys.
         var pad = input.PadOfFrame;
-        for (var i = 0; i < pad.Count && TakesKeys; i++)
+        for (var i = 0; i < pad.Count && TakesActions; i++)
         {
             Take(PlayActions.Of(pad[i]));
-        }
-    }
-
-    /// <summary>The pointer lifted a figure: while the game takes keys, Escape now puts it back rather than pausing.</summary>
-    public void PointerLifted()
-    {
-        if (TakesKeys)
-        {
-            TakeKeys();
         }
     }
 
@@ -99,7 +77,6 @@ public sealed class KeyPlay
         {
             case PlayAction.PutBack when _held.Figure is not null:
                 _held.PutBack();
-                LetKeysGo();
                 break;
             case PlayAction.PutBack when _input.HasBackKey:
                 // With nothing lifted it is the back key, taken here in its turn among the frame's keys.
@@ -107,7 +84,6 @@ public sealed class KeyPlay
                 break;
             case PlayAction.Pause:
                 _held.PutBack();
-                LetKeysGo();
                 _back();
                 break;
             case PlayAction.NextFigure:
@@ -150,7 +126,6 @@ public sealed class KeyPlay
 
                     if (_held.PutDownAtKeyAnchor() && _held.Figure is null)
                     {
-                        LetKeysGo();
                     }
                 }
 
@@ -188,7 +163,6 @@ public sealed class KeyPlay
         _held.KeyHeld = true;
         _held.KeyAnchor = Clamp(at ?? Middle(figure.EnumFigure), figure.EnumFigure);
         _held.HoldAtKeyAnchor();
-        TakeKeys();
         GameUtility.PlaySound("DRAG_FIGURE");
     }
 
@@ -247,23 +221,5 @@ public sealed class KeyPlay
         }
 
         return null;
-    }
-
-    private void TakeKeys()
-    {
-        if (!_keysTaken)
-        {
-            _keysTaken = true;
-            _input.TakeKeys(this);
-        }
-    }
-
-    private void LetKeysGo()
-    {
-        if (_keysTaken)
-        {
-            _keysTaken = false;
-            _input.ReleaseKeys(this);
-        }
     }
 }

@@ -16,6 +16,8 @@ public static class GameScreen
     {
         var (screen, _) = ScreenBase.Create(world, screens, canvas, "Game");
         var window = screen.AddComponent<Window>();
+        // The game screen's keys and gamepad presses are play's.
+        window.HasOwnActions = false;
 
         // Pause where a line begins, the clock where it ends, the best score read from its cup on: all turned round right to left.
         Ui.Picture(world, screen, "BestCup", Words.Side(-40f), 790f, 64f, 64f, Pictures.Cup);

@@ -8,7 +8,7 @@ namespace Plakon;
 /// <see cref="NewPositionWindow"/>. 0 is in view; the switcher parks screens that take no part at three
 /// canvas widths. <see cref="UpdateInformation"/> is the refresh a screen gets when a transition brings it in.
 /// </summary>
-public class Window : Component
+public class Window : Component, IActionLayer
 {
     private const float SmoothTime = 0.1f;
 
@@ -44,6 +44,49 @@ public class Window : Component
 
     /// <summary>The velocity of the slide, canvas units per second.</summary>
     public float Velocity => VelocityWindow;
+
+    /// <summary>
+    /// Whether the screen takes keys and gamepad presses of its own (a focus ring, the back key); the game screen
+    /// leaves them to play, which lies under it.
+    /// </summary>
+    public bool HasOwnActions = true;
+
+    /// <summary>The screen in view takes the frame's actions once it is at rest where it shows.</summary>
+    public bool TakesActions => HasOwnActions && CurrentPosition == 0f && !IsMovieng;
+
+    /// <summary>The switcher brings the screen into view: it becomes the input's screen layer, then hears <see cref="OnEntering"/>.</summary>
+    internal void Enter()
+    {
+        World.Input.Layers.Push(this, LayerKind.Screen);
+        OnEntering();
+    }
+
+    /// <summary>The switcher takes the screen out of view: it leaves the input's layers, then hears <see cref="OnLeaving"/>.</summary>
+    internal void Leave()
+    {
+        World.Input.Layers.Remove(this);
+        OnLeaving();
+    }
+
+    /// <summary>A screen comes over this one: it leaves the input's layers while it waits, then hears <see cref="OnSuspended"/>.</summary>
+    internal void Suspend()
+    {
+        World.Input.Layers.Remove(this);
+        OnSuspended();
+    }
+
+    /// <summary>The screen over this one goes: it is the screen layer again, then hears <see cref="OnResumed"/>.</summary>
+    internal void Resume()
+    {
+        World.Input.Layers.Push(this, LayerKind.Screen);
+        OnResumed();
+    }
+
+    /// <summary>Put into view at once, without a slide or a refresh: the screen layer, as entering makes it.</summary>
+    internal void Show() => World.Input.Layers.Push(this, LayerKind.Screen);
+
+    /// <summary>Taken out of view at once.</summary>
+    internal void Hide() => World.Input.Layers.Remove(this);
 
     /// <summary>The refresh a screen gets when a transition brings it in; the plain screen does nothing.</summary>
     public virtual void UpdateInformation()

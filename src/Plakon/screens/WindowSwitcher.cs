@@ -82,8 +82,14 @@ public sealed class WindowSwitcher : Component
     /// <summary>Puts screen <paramref name="w"/> into view at once, without a slide or a refresh.</summary>
     public void SetMainWindow(EnumWindow w)
     {
+        foreach (var window in _windows)
+        {
+            window.Hide();
+        }
+
         Place(_windows[(int)w], 0f);
         SwitchWindow = w;
+        _windows[(int)w].Show();
     }
 
     /// <summary>The start screen: the saved game when one is in progress, else the main menu.</summary>
@@ -230,25 +236,25 @@ public sealed class WindowSwitcher : Component
         if (_comesOver.Contains(next) && next != current)
         {
             _behind = current;
-            current.OnSuspended();
-            next.OnEntering();
+            current.Suspend();
+            next.Enter();
         }
         else if (next == _behind)
         {
             _behind = null;
-            current.OnLeaving();
-            next.OnResumed();
+            current.Leave();
+            next.Resume();
         }
         else
         {
-            current.OnLeaving();
+            current.Leave();
             if (_behind is { } behind && behind != current)
             {
-                behind.OnLeaving();
+                behind.Leave();
             }
 
             _behind = null;
-            next.OnEntering();
+            next.Enter();
         }
 
         ScreenChanged?.Invoke(next);

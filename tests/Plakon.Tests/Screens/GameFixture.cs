@@ -21,7 +21,6 @@ public sealed class GameFixture : IDisposable
         AccountPrefs.Reload();
         ColorUtility.IsDark = false;
         Rng.Seed(seed);
-        GameUtility.NewPass();
         beforeStart?.Invoke();
         Host = new HeadlessHost();
         Input = new InputDriver(Host);

@@ -113,12 +113,14 @@ public sealed class SettingsTests
     }
 
     [Theory]
-    [InlineData(EnumWindow.MAIN_MENU, false)]
-    [InlineData(EnumWindow.GAME, false)]
-    [InlineData(EnumWindow.GAME, true)]
-    [InlineData(EnumWindow.PAUSE_WINDOW, false)]
-    [InlineData(EnumWindow.SCORES, false)]
-    public void A_game_at_rest_with_its_banner_reads_neither_the_save_nor_the_theme_frame_after_frame(EnumWindow screen, bool timed)
+    [InlineData(EnumWindow.MAIN_MENU, false, false)]
+    [InlineData(EnumWindow.GAME, false, false)]
+    [InlineData(EnumWindow.GAME, true, false)]
+    [InlineData(EnumWindow.GAME, false, true)]
+    [InlineData(EnumWindow.GAME, true, true)]
+    [InlineData(EnumWindow.PAUSE_WINDOW, false, false)]
+    [InlineData(EnumWindow.SCORES, false, false)]
+    public void A_game_at_rest_with_its_banner_reads_neither_the_save_nor_the_theme_frame_after_frame(EnumWindow screen, bool timed, bool dragging)
     {
         using var game = new GameFixture(withAds: true);
         game.Input.Click(AdvertOverlay.Get(game.World).YesButton.ScreenPosition);
@@ -141,7 +143,28 @@ public sealed class SettingsTests
         var lookups = AccountPrefs.Store.Lookups;
         var themeReads = ColorUtility.IsDarkReads;
 
-        game.Host.Run(timed ? 3f : 5f);
+        if (dragging)
+        {
+            // A figure held by the pointer and moved a little over one cell of the board frame after frame: its
+            // landing stays shown there, with the preview switch neither looked up nor the theme looked at again.
+            var figure = game.Tray.GetFigures().First(e => e.Key == 0).Value;
+            game.Input.MoveTo(game.SlotPoint(0)).Press().MoveTo(game.PointerFor(figure, 3, 3));
+            Assert.Equal(new System.Numerics.Vector2(3, 3), game.Game.Preview!.Anchor);
+            lookups = AccountPrefs.Store.Lookups;
+            themeReads = ColorUtility.IsDarkReads;
+            for (var frame = 0; frame < 120; frame++)
+            {
+                var wiggle = new System.Numerics.Vector2(frame % 3, frame % 2);
+                game.Input.MoveTo(game.PointerFor(figure, 3, 3) + wiggle);
+                Assert.Equal(new System.Numerics.Vector2(3, 3), game.Game.Preview!.Anchor);
+            }
+
+            Assert.Same(figure, game.Game.DragFigure);
+        }
+        else
+        {
+            game.Host.Run(timed ? 3f : 5f);
+        }
 
         Assert.Equal(lookups, AccountPrefs.Store.Lookups);
         Assert.Equal(themeReads, ColorUtility.IsDarkReads);

@@ -1,0 +1,65 @@
+using Plakon.Engine;
+
+namespace Plakon;
+
+/// <summary>
+/// The figure supply of one game world: figures are dealt like cards, a pool chosen at random, copied, and its
+/// entries handed out in random order without putting them back; only an empty pass chooses a pool again.
+/// Reached through <see cref="Of"/>; a world made after a seed was given (<see cref="SeedNew"/>) deals from a
+/// sequence of its own started at that seed, so nothing else that takes a chance moves it.
+/// </summary>
+public sealed class Deals
+{
+    private static int? _startSeed;
+    private readonly Random? _seeded;
+    private readonly List<EnumFigure> _pass = [];
+
+    private Deals(int? seed) => _seeded = seed is { } s ? new Random(s) : null;
+
+    /// <summary>The supply for callers that have no world of their own (the described static helpers).</summary>
+    internal static Deals Loose { get; private set; } = new(null);
+
+    /// <summary>The supply of <paramref name="world"/>, made on first use.</summary>
+    public static Deals Of(World world) => world.Service(_ => new Deals(_startSeed));
+
+    /// <summary>Supplies made from now on deal from <paramref name="seed"/> (for bug reports and tests).</summary>
+    internal static void SeedNew(int seed)
+    {
+        _startSeed = seed;
+        Loose = new Deals(seed);
+    }
+
+    /// <summary>Supplies made from now on take the game's common source of chance again.</summary>
+    internal static void UnseedNew()
+    {
+        _startSeed = null;
+        Loose = new Deals(null);
+    }
+
+    /// <summary>Forgets the figures left in the current pass.</summary>
+    public void NewPass() => _pass.Clear();
+
+    /// <summary>The next figure of the current pass, a new pass begun from a pool chosen at random when it is used up.</summary>
+    public EnumFigure Next()
+    {
+        FillPass();
+        var index = Range(_pass.Count);
+        var figure = _pass[index];
+        _pass.RemoveAt(index);
+        return figure;
+    }
+
+    /// <summary>Starts a new pass from a randomly chosen pool when the current one is used up.</summary>
+    internal void FillPass()
+    {
+        GameUtility.InitFigure();
+        if (_pass.Count == 0)
+        {
+            var pools = GameUtility.Pools!;
+            _pass.AddRange(pools[Range(pools.Count)].Figures);
+        }
+    }
+
+    /// <summary>A uniform integer in [0, <paramref name="count"/>), from the seeded sequence when there is one.</summary>
+    private int Range(int count) => _seeded is null ? Rng.Range(0, count) : count <= 0 ? 0 : _seeded.Next(0, count);
+}
