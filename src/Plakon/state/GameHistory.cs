@@ -28,6 +28,7 @@ public sealed class GameHistory
     private readonly List<HistoryEntry> _games = new();
     private Dictionary<GameMode, ModeTotals> _totals = HistoryFormat.Modes.ToDictionary(mode => mode, _ => ModeTotals.None);
     private bool _loaded;
+    private string? _unreadable;
 
     public GameHistory(string path, int maxGames = MaxGames)
     {
@@ -73,6 +74,16 @@ public sealed class GameHistory
         }
     }
 
+    /// <summary>Why the file could not be read, when it could not: it is then kept aside at the next write.</summary>
+    public string? Unreadable
+    {
+        get
+        {
+            EnsureLoaded();
+            return _unreadable;
+        }
+    }
+
     /// <summary>Files written so far.</summary>
     public int FilesWritten => _writer.Completed;
 
@@ -108,7 +119,12 @@ public sealed class GameHistory
         }
 
         _loaded = true;
-        var bytes = _file.Read();
+        var bytes = _file.Read(out _unreadable);
+        if (_unreadable is not null)
+        {
+            Log.Warning($"cannot read the history file {Path}: {_unreadable}; it is kept aside at the next write");
+        }
+
         if (bytes is not { Length: > 0 })
         {
             return;
