@@ -105,7 +105,10 @@ public sealed class GameHistory
         }
 
         _totals[game.Mode] = _totals[game.Mode].With(game);
-        _writer.Write(HistoryFormat.Format(_totals, _games));
+        // The file's text is put together on the writer's thread, from copies that nothing changes.
+        var totals = new Dictionary<GameMode, ModeTotals>(_totals);
+        var games = _games.ToArray();
+        _writer.Write(() => HistoryFormat.Format(totals, games));
     }
 
     /// <summary>Returns once every write so far is on disk (or has failed and been logged).</summary>
