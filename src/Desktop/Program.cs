@@ -53,6 +53,7 @@ if (instance is null)
 }
 
 Log.OpenFile(Path.Combine(DataDirectory.LogPath, "plakon.log"));
+DailyDeal.SetToday(arguments.Today);
 if (arguments.Seed is { } seed)
 {
     GameUtility.SeedDeals(seed);

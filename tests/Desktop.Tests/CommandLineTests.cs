@@ -23,6 +23,10 @@ public sealed class CommandLineTests
     [InlineData("--seed", "twelve")]
     [InlineData("--seed", "99999999999")]
     [InlineData("--export-history")]
+    [InlineData("--today")]
+    [InlineData("--today", "2026-02-29")]
+    [InlineData("--today", "26-12-2026")]
+    [InlineData("--today", "2026-12-26T10:00")]
     public void Bad_options_print_the_usage_and_exit_with_2(params string[] arguments)
     {
         var (exitCode, run) = DesktopRun.Complete(null, arguments);

@@ -22,9 +22,6 @@ public sealed class GameTally
         _started = _clock.GetUtcNow();
     }
 
-    /// <summary>The date a daily game in play was dealt for; none for the other modes.</summary>
-    public Func<DateOnly?> DailyDate { get; set; } = () => null;
-
     public void Follow(GameState game)
     {
         game.Started += Restart;
@@ -56,7 +53,7 @@ public sealed class GameTally
     public HistoryEntry Keep(GameResult result)
     {
         var now = _clock.GetUtcNow();
-        var daily = result.IsTimeGame ? null : DailyDate();
+        var daily = result.IsTimeGame ? null : result.DailyDate;
         var mode = result.IsTimeGame ? GameMode.Timed : daily is null ? GameMode.Classic : GameMode.Daily;
         var seconds = (int)Math.Clamp((now - _started).TotalSeconds, 0, int.MaxValue);
         var ended = new DateTime(now.UtcDateTime.Ticks - (now.UtcDateTime.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Utc);

@@ -20,6 +20,10 @@ public static class GameUtility
     // Set by SeedDeals: the supply then draws from a sequence of its own, so nothing else that takes
     // a chance (the music's choice of track) moves it.
     private static Random? _deals;
+
+    // The daily game's own sequence, from its date's seed, and the figures drawn from it so far: a daily game
+    // resumed after a restart draws them again, so its later sets are the ones it would have had.
+    private static Random? _daily;
     private static readonly List<EnumFigure> _currentFiguresList = [];
 
     /// <summary>The pools, once <see cref="InitFigure"/> has built them.</summary>
@@ -36,6 +40,36 @@ public static class GameUtility
     {
         _deals = new Random(seed);
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Figures dealt from seed {seed}"));
+    }
+
+    /// <summary>Figures drawn from the daily sequence since it started.</summary>
+    public static int DailyDraws { get; private set; }
+
+    /// <summary>
+    /// Deals from the daily sequence of <paramref name="seed"/> from now on, as it stands after
+    /// <paramref name="draws"/> figures (0 for a new daily game); a fresh pass starts with it.
+    /// </summary>
+    public static void UseDailyDeals(int seed, int draws)
+    {
+        _daily = new Random(seed);
+        NewPass();
+        DailyDraws = 0;
+        for (var i = 0; i < draws; i++)
+        {
+            GetRandomFigure();
+        }
+    }
+
+    /// <summary>Back to the usual deal after a daily game.</summary>
+    public static void StopDailyDeals()
+    {
+        if (_daily is not null)
+        {
+            _daily = null;
+            NewPass();
+        }
+
+        DailyDraws = 0;
     }
 
     /// <summary>Back to the game's common source of chance (a fresh process has no seed).</summary>
@@ -104,11 +138,16 @@ public static class GameUtility
         var index = DealRange(_currentFiguresList.Count);
         var figure = _currentFiguresList[index];
         _currentFiguresList.RemoveAt(index);
+        if (_daily is not null)
+        {
+            DailyDraws++;
+        }
+
         return (int)figure;
     }
 
     /// <summary>A uniform integer in [0, <paramref name="count"/>), from the seeded deals when there are.</summary>
-    private static int DealRange(int count) => _deals is null ? Rng.Range(0, count) : count <= 0 ? 0 : _deals.Next(0, count);
+    private static int DealRange(int count) => (_daily ?? _deals) is not { } deals ? Rng.Range(0, count) : count <= 0 ? 0 : deals.Next(0, count);
 
     /// <summary>Files a finished game's score as a provisional record (dropped when below the table or 0) and saves.</summary>
     public static void SaveEndGame(int count, int isTimeGame)
