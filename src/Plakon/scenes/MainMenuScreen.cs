@@ -32,8 +32,8 @@ public static class MainMenuScreen
         menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, Words.T("Timed game"), Timed, TimedDark);
         menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, Words.T("Records"), Records, RecordsDark);
         menu.DailyGameButton = Ui.TextButton(world, screen, "DailyGameButton", 0f, -560f, Words.T("Daily game"), Daily, DailyDark);
-        // Today's daily game is done: a small cup at the button's end.
-        menu.DailyDoneMark = Ui.Picture(world, menu.DailyGameButton.SceneObject, "DailyDone", Words.Side(255f), 5f, 80f, 80f, Pictures.Cup);
+        // Today's daily game is done: a small cup beside the button's end, clear of its label in every language.
+        menu.DailyDoneMark = Ui.Picture(world, screen, "DailyDone", Words.Side(385f), -555f, 80f, 80f, Pictures.Cup);
         var toggles = SettingsRow.Build(world, screen, -780f, ToggleNames);
         menu.Toggles = [.. toggles.Values];
         menu.NoSoundButton = toggles["sound"].Button;
