@@ -21,7 +21,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (option is not ("--data-dir" or "--frames" or "--screenshot" or "--window" or "--bench-fps" or "--scene" or "--seed"))
+            if (option is not ("--data-dir" or "--frames" or "--screenshot" or "--window" or "--bench-fps" or "--scene" or "--seed" or "--export-history" or "--today"))
             {
                 error = $"unknown option '{option}'";
                 return result;
@@ -38,6 +38,12 @@ public static class CommandLine
             {
                 case "--data-dir":
                     result = result with { DataDirectory = value };
+                    break;
+                case "--today" when DailyDeal.TryDate(value, out var today):
+                    result = result with { Today = today };
+                    break;
+                case "--export-history":
+                    result = result with { ExportHistory = value };
                     break;
                 case "--screenshot":
                     result = result with { Screenshot = value };

@@ -4,7 +4,7 @@ namespace Plakon.Desktop;
 public sealed record DesktopArguments
 {
     public const string Usage =
-        "usage: Plakon.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--scene Game|Demo|Board] [--seed N]";
+        "usage: Plakon.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE] [--window WxH] [--scene Game|Demo|Board] [--seed N] [--today YYYY-MM-DD] [--export-history FILE]";
 
     public string? DataDirectory { get; init; }
 
@@ -31,6 +31,12 @@ public sealed record DesktopArguments
 
     /// <summary>Deal the figures from this seed, the same sets every run; none for a random deal.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Write the history of finished games to this file as CSV and exit, opening no window.</summary>
+    public string? ExportHistory { get; init; }
+
+    /// <summary>The date the daily game is dealt for in this run; none for the local date.</summary>
+    public DateOnly? Today { get; init; }
 
     public bool Help { get; init; }
 }

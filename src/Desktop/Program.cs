@@ -23,6 +23,29 @@ if (arguments.DataDirectory is { } dataDirectory)
     DataDirectory.Override(dataDirectory);
 }
 
+if (arguments.ExportHistory is { } exportFile)
+{
+    string historyPath;
+    try
+    {
+        historyPath = Path.Combine(DataDirectory.Path, GameHistory.FileName);
+    }
+    catch (DataDirectoryUnavailableException e)
+    {
+        Console.Error.WriteLine($"Plakon.Desktop: {e.Message}");
+        return 1;
+    }
+
+    // Only read: the history is not changed, and a game running meanwhile is no hindrance.
+    if (HistoryCsv.Export(new GameHistory(historyPath), exportFile) is { } exportError)
+    {
+        Console.Error.WriteLine($"Plakon.Desktop: {exportError}");
+        return 1;
+    }
+
+    return 0;
+}
+
 using var instance = StartChecks.Begin();
 if (instance is null)
 {
@@ -30,6 +53,7 @@ if (instance is null)
 }
 
 Log.OpenFile(Path.Combine(DataDirectory.LogPath, "plakon.log"));
+DailyDeal.SetToday(arguments.Today);
 if (arguments.Seed is { } seed)
 {
     GameUtility.SeedDeals(seed);

@@ -28,7 +28,7 @@ public sealed class BackgroundWriter
     }
 
     private readonly Action<Exception> _onFailure;
-    private (byte[] Bytes, ExecutionContext? Context)? _waiting;
+    private (byte[]? Bytes, Func<byte[]>? Make, ExecutionContext? Context)? _waiting;
     private bool _running;
     private volatile bool _lastFailed;
     private int _completed;
@@ -49,12 +49,21 @@ public sealed class BackgroundWriter
     public int Completed => _completed;
 
     /// <summary>Hands <paramref name="bytes"/> over to be written; replaces a write still waiting.</summary>
-    public void Write(byte[] bytes)
+    public void Write(byte[] bytes) => Hand(bytes, null);
+
+    /// <summary>
+    /// Hands over a write whose bytes <paramref name="make"/> puts together on the writer's thread, so a large
+    /// file costs the frame nothing; it must only read what no one changes any more (a copy made for it).
+    /// Replaces a write still waiting, which is then never made.
+    /// </summary>
+    public void Write(Func<byte[]> make) => Hand(null, make);
+
+    private void Hand(byte[]? bytes, Func<byte[]>? make)
     {
         var context = ExecutionContext.Capture();
         lock (_gate)
         {
-            _waiting = (bytes, context);
+            _waiting = (bytes, make, context);
             if (_running)
             {
                 return;
@@ -102,7 +111,7 @@ public sealed class BackgroundWriter
     {
         while (true)
         {
-            (byte[] Bytes, ExecutionContext? Context) job;
+            (byte[]? Bytes, Func<byte[]>? Make, ExecutionContext? Context) job;
             lock (_gate)
             {
                 if (_waiting is not { } next)
@@ -118,11 +127,11 @@ public sealed class BackgroundWriter
 
             if (job.Context is { } context)
             {
-                ExecutionContext.Run(context, static state => ((Action)state!)(), () => WriteOne(job.Bytes));
+                ExecutionContext.Run(context, static state => ((Action)state!)(), () => WriteOne(job.Bytes, job.Make));
             }
             else
             {
-                WriteOne(job.Bytes);
+                WriteOne(job.Bytes, job.Make);
             }
         }
 
@@ -138,11 +147,11 @@ public sealed class BackgroundWriter
         }
     }
 
-    private void WriteOne(byte[] bytes)
+    private void WriteOne(byte[]? bytes, Func<byte[]>? make)
     {
         try
         {
-            _file.Write(bytes);
+            _file.Write(bytes ?? make!());
             _lastFailed = false;
             LastFailure = null;
             Interlocked.Increment(ref _completed);

@@ -14,6 +14,10 @@ public sealed class Deals
     private readonly Random? _seeded;
     private readonly List<EnumFigure> _pass = [];
 
+    // The daily game's own sequence, from its date's seed, and the figures drawn from it so far: a daily game
+    // resumed after a restart draws them again, so its later sets are the ones it would have had.
+    private Random? _daily;
+
     private Deals(int? seed) => _seeded = seed is { } s ? new Random(s) : null;
 
     /// <summary>The supply for callers that have no world of their own (the described static helpers).</summary>
@@ -36,6 +40,36 @@ public sealed class Deals
         Loose = new Deals(null);
     }
 
+    /// <summary>Figures drawn from the daily sequence since it started.</summary>
+    public int DailyDraws { get; private set; }
+
+    /// <summary>
+    /// Deals from the daily sequence of <paramref name="seed"/> from now on, as it stands after
+    /// <paramref name="draws"/> figures (0 for a new daily game); a fresh pass starts with it.
+    /// </summary>
+    public void UseDaily(int seed, int draws)
+    {
+        _daily = new Random(seed);
+        NewPass();
+        DailyDraws = 0;
+        for (var i = 0; i < draws; i++)
+        {
+            Next();
+        }
+    }
+
+    /// <summary>Back to the usual deal after a daily game.</summary>
+    public void StopDaily()
+    {
+        if (_daily is not null)
+        {
+            _daily = null;
+            NewPass();
+        }
+
+        DailyDraws = 0;
+    }
+
     /// <summary>Forgets the figures left in the current pass.</summary>
     public void NewPass() => _pass.Clear();
 
@@ -46,6 +80,11 @@ public sealed class Deals
         var index = Range(_pass.Count);
         var figure = _pass[index];
         _pass.RemoveAt(index);
+        if (_daily is not null)
+        {
+            DailyDraws++;
+        }
+
         return figure;
     }
 
@@ -60,6 +99,6 @@ public sealed class Deals
         }
     }
 
-    /// <summary>A uniform integer in [0, <paramref name="count"/>), from the seeded sequence when there is one.</summary>
-    private int Range(int count) => _seeded is null ? Rng.Range(0, count) : count <= 0 ? 0 : _seeded.Next(0, count);
+    /// <summary>A uniform integer in [0, <paramref name="count"/>), from the daily or the seeded sequence when there is one.</summary>
+    private int Range(int count) => (_daily ?? _seeded) is not { } sequence ? Rng.Range(0, count) : count <= 0 ? 0 : sequence.Next(0, count);
 }

@@ -86,9 +86,19 @@ public sealed class GameController : Component
     /// <summary>Starts a new game of the given mode; the saved game is discarded.</summary>
     public void NewGame(bool isTimeGame) => State.NewGame(isTimeGame);
 
+    /// <summary>Starts today's daily game.</summary>
+    public void NewDailyGame() => State.NewDailyGame(DailyDeal.Today);
+
     /// <summary>Restores the saved game; one restored with nothing on offer that fits anywhere ends at once, when it is played (there is a display).</summary>
     public void ReturnGame() =>
-        State.Resume(AccountPrefs.GetBoard(), AccountPrefs.GetGameCounts(), AccountPrefs.IsTimeGame(), AccountPrefs.GetGameTray(), endWhenStuck: GuiController is not null);
+        State.Resume(
+            AccountPrefs.GetBoard(),
+            AccountPrefs.GetGameCounts(),
+            AccountPrefs.IsTimeGame(),
+            AccountPrefs.GetGameTray(),
+            endWhenStuck: GuiController is not null,
+            daily: AccountPrefs.GetDailyDate(),
+            dailyDraws: AccountPrefs.GetDailyDraws());
 
     /// <summary>Saves board, score, mode and the figures on offer, and writes the save file.</summary>
     public void SaveGame()

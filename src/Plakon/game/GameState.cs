@@ -46,6 +46,9 @@ public sealed class GameState
     /// <summary>Stops the timed game's clock; a game that has not started yet is paused.</summary>
     public bool IsPaused { get; set; } = true;
 
+    /// <summary>The date a daily game in play was dealt for (it stays that date after midnight); none for the other modes.</summary>
+    public DateOnly? DailyDate { get; private set; }
+
     /// <summary>Seconds since the last move of a timed game.</summary>
     public float Clock { get; private set; }
 
@@ -85,13 +88,27 @@ public sealed class GameState
     /// <summary>Starts a new game of the given mode; the saved game is discarded and the new set kept at once.</summary>
     public void NewGame(bool isTimeGame) => NewGame(isTimeGame, write: true);
 
+    /// <summary>Starts the daily game of <paramref name="date"/>: classic rules, its figures dealt from the date's seed.</summary>
+    public void NewDailyGame(DateOnly date) => NewGame(false, write: true, daily: date);
+
     /// <summary>
     /// Resumes a saved game: its board (codes as saved), score and mode, and its tray (a save without one
     /// deals a fresh set when its score is 0 and keeps the set dealt at start otherwise). A game resumed with
     /// nothing on offer that fits anywhere ends at once when <paramref name="endWhenStuck"/>.
     /// </summary>
-    public void Resume(BoardModel saved, int score, bool isTimeGame, IReadOnlyList<EnumFigure?>? tray, bool endWhenStuck)
+    public void Resume(BoardModel saved, int score, bool isTimeGame, IReadOnlyList<EnumFigure?>? tray, bool endWhenStuck, DateOnly? daily = null, int dailyDraws = 0)
     {
+        DailyDate = isTimeGame ? null : daily;
+        if (DailyDate is { } date)
+        {
+            // The sequence goes on from where the saved game left it, whatever the date is now.
+            Deals.UseDaily(DailyDeal.SeedOf(date), dailyDraws);
+        }
+        else
+        {
+            Deals.StopDaily();
+        }
+
         Board.LoadCodes(saved);
         IsPaused = false;
         Score = score;
@@ -149,6 +166,7 @@ public sealed class GameState
         var cleared = ClearLines(placed, out var lines);
         var over = !AnyFits();
         Saver.Keep(Board.Encode(), Score, IsTimeGame, _slots);
+        Saver.KeepDaily(DailyDate, Deals.DailyDraws);
         if (!over)
         {
             Saver.Write();
@@ -223,9 +241,14 @@ public sealed class GameState
     public void EndGame()
     {
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Game over at {Score} points"));
-        var result = new GameResult(Score, IsTimeGame);
+        var result = new GameResult(Score, IsTimeGame, DailyDate);
         GameEnding?.Invoke(result);
-        Saver.FileRecord(result.Score, result.IsTimeGame);
+        // A daily game is no record of the classic or the timed game.
+        if (result.DailyDate is null)
+        {
+            Saver.FileRecord(result.Score, result.IsTimeGame);
+        }
+
         GameOver?.Invoke(result);
         NewGame(false, write: false);
         Saver.Write();
@@ -292,10 +315,20 @@ public sealed class GameState
     public void LogTray() =>
         Log.Info("Tray: " + string.Join(", ", _slots.Select(kind => kind?.ToString() ?? "-")));
 
-    private void NewGame(bool isTimeGame, bool write)
+    private void NewGame(bool isTimeGame, bool write, DateOnly? daily = null)
     {
         Saver.ResetGame(isTimeGame);
         Deals.NewPass();
+        DailyDate = daily;
+        if (daily is { } date)
+        {
+            Deals.UseDaily(DailyDeal.SeedOf(date), 0);
+        }
+        else
+        {
+            Deals.StopDaily();
+        }
+
         Board.ClearAll();
         IsPaused = false;
         Score = 0;
@@ -305,6 +338,7 @@ public sealed class GameState
         Deal(slide: false, log: true);
         // The new set is kept at once: a game left before its first move resumes with the same figures.
         Saver.KeepTray(_slots);
+        Saver.KeepDaily(DailyDate, Deals.DailyDraws);
         if (write)
         {
             Saver.Write();

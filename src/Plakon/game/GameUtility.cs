@@ -33,6 +33,15 @@ public static class GameUtility
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Figures dealt from seed {seed}"));
     }
 
+    /// <summary>Figures drawn from the daily sequence of the supply that has no world since it started.</summary>
+    public static int DailyDraws => Deals.Loose.DailyDraws;
+
+    /// <summary>The supply that has no world deals from the daily sequence of <paramref name="seed"/> (see <see cref="Deals.UseDaily"/>).</summary>
+    public static void UseDailyDeals(int seed, int draws) => Deals.Loose.UseDaily(seed, draws);
+
+    /// <summary>The supply that has no world goes back to the usual deal after a daily game.</summary>
+    public static void StopDailyDeals() => Deals.Loose.StopDaily();
+
     /// <summary>Back to the game's common source of chance (a fresh process has no seed).</summary>
     internal static void UnseedDeals() => Deals.UnseedNew();
 

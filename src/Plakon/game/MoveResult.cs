@@ -25,5 +25,5 @@ public sealed record MoveResult(
     public static MoveResult Refused(int slot, Vector2 anchor) => new(slot, default, anchor, [], [], [], 0, false, false);
 }
 
-/// <summary>How a game ended: its final score and whether it was a timed game.</summary>
-public sealed record GameResult(int Score, bool IsTimeGame);
+/// <summary>How a game ended: its final score, whether it was a timed game, and for a daily game the date it was dealt for.</summary>
+public sealed record GameResult(int Score, bool IsTimeGame, DateOnly? DailyDate = null);

@@ -76,6 +76,8 @@ public sealed class GameScene
         // The display and the end screen follow the game.
         gui.Follow(board.Game.State);
         end.Follow(board.Game.State);
+        // Every finished game goes into the history file.
+        new GameTally(() => GameHistory.Current).Follow(board.Game.State);
         gui.WindowSwitcher = switcher;
         menu.GameController = board.Game;
         menu.WindowRecordController = records;

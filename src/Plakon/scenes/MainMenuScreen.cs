@@ -2,7 +2,7 @@ using Plakon.Engine;
 
 namespace Plakon;
 
-/// <summary>The main menu: logo, best score with its cup, the three game buttons, sound, theme and the placement preview.</summary>
+/// <summary>The main menu: logo, best score with its cup, the game buttons (classic, timed, records, daily), sound, theme and the placement preview.</summary>
 public static class MainMenuScreen
 {
     public static readonly Color Classic = Ui.Rgb(0, 105, 255);
@@ -11,6 +11,8 @@ public static class MainMenuScreen
     public static readonly Color TimedDark = Ui.Rgb(214, 120, 52);
     public static readonly Color Records = Ui.Rgb(0, 180, 150);
     public static readonly Color RecordsDark = Ui.Rgb(48, 160, 132);
+    public static readonly Color Daily = Ui.Rgb(150, 70, 220);
+    public static readonly Color DailyDark = Ui.Rgb(132, 84, 196);
 
     // The menu's own names of the sound and theme buttons.
     private static readonly Dictionary<string, string> ToggleNames = new() { ["sound"] = "NoSoundButton", ["theme"] = "ChangeColorButton" };
@@ -29,12 +31,15 @@ public static class MainMenuScreen
         menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 40f, Words.T("Classic game"), Classic, ClassicDark);
         menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -160f, Words.T("Timed game"), Timed, TimedDark);
         menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -360f, Words.T("Records"), Records, RecordsDark);
-        var toggles = SettingsRow.Build(world, screen, -600f, ToggleNames);
+        menu.DailyGameButton = Ui.TextButton(world, screen, "DailyGameButton", 0f, -560f, Words.T("Daily game"), Daily, DailyDark);
+        // Today's daily game is done: a small cup beside the button's end, clear of its label in every language.
+        menu.DailyDoneMark = Ui.Picture(world, screen, "DailyDone", Words.Side(385f), -555f, 80f, 80f, Pictures.Cup);
+        var toggles = SettingsRow.Build(world, screen, -780f, ToggleNames);
         menu.Toggles = [.. toggles.Values];
         menu.NoSoundButton = toggles["sound"].Button;
         menu.ChangeColorButton = toggles["theme"].Button;
         menu.PreviewButton = toggles["preview"].Button;
-        focus.Buttons = [menu.NewGameButton, menu.TimeGameButton, menu.RecordButton, .. SettingsRow.Buttons(toggles)];
+        focus.Buttons = [menu.NewGameButton, menu.TimeGameButton, menu.RecordButton, menu.DailyGameButton, .. SettingsRow.Buttons(toggles)];
         menu.SpriteLogo = [Pictures.LogoLight, Pictures.LogoDark];
         menu.SpriteSound = toggles["sound"].Sprites;
         menu.SpriteColor = toggles["theme"].Sprites;

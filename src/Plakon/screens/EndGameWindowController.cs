@@ -74,7 +74,8 @@ public sealed class EndGameWindowController : Window
         var records = AccountPrefs.GetGameRecord();
         var lowest = records[^1].Count;
         // A game of 0 points is no record: it makes none and asks for no name.
-        var withName = score > 0 && score >= lowest;
+        // A daily game files no record either.
+        var withName = score > 0 && score >= lowest && _result?.DailyDate is null;
         Layout(withName);
         // A new record's name is typed at once, and Enter files it; without a record Enter goes on.
         if (withName)

@@ -14,6 +14,10 @@ public sealed class MenuController : Window
     public WindowRecordController WindowRecordController = null!;
     public MenuButton TimeGameButton = null!;
     public MenuButton NewGameButton = null!;
+    public MenuButton DailyGameButton = null!;
+
+    /// <summary>Shown on the daily game's button once a daily game of today has been finished.</summary>
+    public Image DailyDoneMark = null!;
     public MenuButton RecordButton = null!;
     public MenuButton NoSoundButton = null!;
     public MenuButton ChangeColorButton = null!;
@@ -67,6 +71,7 @@ public sealed class MenuController : Window
         }
 
         CheckRecords();
+        DailyDoneMark.SceneObject.SetActive(DailyRecord.DoneOn(GameHistory.Current, DailyDeal.Today));
     }
 
     /// <summary>Shows the cup and the best score once there is one.</summary>
@@ -84,6 +89,7 @@ public sealed class MenuController : Window
         TimeGameButton.OnClickButton = OnClick;
         NewGameButton.OnClickButton = OnClick;
         RecordButton.OnClickButton = OnClick;
+        DailyGameButton.OnClickButton = OnClick;
         _theme = Settings.Of(World).Theme;
         _theme.Changed += ShowTheme;
         RefreshInformation();
@@ -117,6 +123,12 @@ public sealed class MenuController : Window
         else if (button == TimeGameButton)
         {
             GameController.NewGame(true);
+            AccountPrefs.SetGameStart(true);
+            WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);
+        }
+        else if (button == DailyGameButton)
+        {
+            GameController.NewDailyGame();
             AccountPrefs.SetGameStart(true);
             WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumWindow.GAME, WindowSwitcher.EnumDirection.Right);
         }

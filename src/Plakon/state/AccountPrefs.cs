@@ -31,6 +31,8 @@ public static class AccountPrefs
     private const string StateGame = "STATE_GAME";
     private const string GameTray = "GAME_TRAY";
     private const string ShowPreview = "SHOW_PREVIEW";
+    private const string DailyDateKey = "DAILY_DATE";
+    private const string DailyDrawsKey = "DAILY_DRAWS";
 
     private const int TraySlots = 3;
     private const int RecordRows = 10;
@@ -96,6 +98,21 @@ public static class AccountPrefs
     public static bool GetPreview() => Store.GetOptionalBool(ShowPreview, true);
 
     public static void SetPreview(bool show) => Store.SetBool(ShowPreview, show);
+
+    /// <summary>The date the daily game in progress was dealt for; none when the game in progress is not one (or the save is older than daily games).</summary>
+    public static DateOnly? GetDailyDate() =>
+        Store.TryGetText(DailyDateKey, out var text) && DailyDeal.TryDate(text, out var date) ? date : null;
+
+    /// <summary>Figures the daily game in progress has drawn from its sequence.</summary>
+    public static int GetDailyDraws() =>
+        Store.TryGetText(DailyDrawsKey, out var text) && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var draws) ? draws : 0;
+
+    /// <summary>Keeps the daily game's date ("YYYY-MM-DD", empty for none) and its draws.</summary>
+    public static void SetDailyGame(string date, int draws)
+    {
+        Store.SetString(DailyDateKey, date);
+        Store.SetInt(DailyDrawsKey, draws);
+    }
 
     /// <summary>
     /// The figures on offer in the unfinished game, one per tray slot (none for a slot whose figure has been

@@ -19,6 +19,19 @@ public sealed class GameSave
 
     public void KeepTray(IReadOnlyList<EnumFigure?> tray) => AccountPrefs.SetGameTray(tray);
 
+    /// <summary>The daily game's date and the figures drawn from its sequence; a save that never had a daily game gets no such keys.</summary>
+    public void KeepDaily(DateOnly? date, int draws)
+    {
+        if (date is { } day)
+        {
+            AccountPrefs.SetDailyGame(DailyDeal.DateText(day), draws);
+        }
+        else if (AccountPrefs.GetDailyDate() is not null)
+        {
+            AccountPrefs.SetDailyGame(string.Empty, 0);
+        }
+    }
+
     /// <summary>A finished game's score, filed as a provisional record; none for a game without a point.</summary>
     public void FileRecord(int score, bool isTimeGame)
     {

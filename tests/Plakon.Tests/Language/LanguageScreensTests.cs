@@ -131,7 +131,7 @@ public sealed class LanguageScreensTests
         using var game = new GameFixture();
         var menu = game.Scene.Menu;
         var focus = game.Scene.Menu.SceneObject.GetComponent<MenuFocus>()!;
-        game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab);
+        game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab);
         Assert.Same(menu.NoSoundButton, focus.Focused);
 
         // The next button of the row stands beside the sound button, on the side the row reads toward.

@@ -15,21 +15,24 @@ public sealed class MenuFocusTests
     [InlineData("", null)]
     [InlineData("Tab", "NewGameButton")]
     [InlineData("Tab Tab Tab", "RecordButton")]
+    [InlineData("Tab Tab Tab Tab", "DailyGameButton")]
+    [InlineData("Down Down Down Down", "DailyGameButton")]
     [InlineData("Down Down Down Down Down Down", "ChangeColorButton")]
-    [InlineData("Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
     [InlineData("Up", "PreviewButton")]
     [InlineData("Right Right Left", "NewGameButton")]
     [InlineData("Tab ShiftTab ShiftTab", "ChangeColorButton")]
     [InlineData("Tab Up", "NewGameButton")]
-    [InlineData("Up Up", "RecordButton")]
-    [InlineData("Up Up Up Up Up", "NewGameButton")]
-    [InlineData("Up Left Up", "RecordButton")]
-    [InlineData("Down Down Down Down Left Left", "NoSoundButton")]
+    [InlineData("Up Up", "DailyGameButton")]
+    [InlineData("Up Up Up", "RecordButton")]
+    [InlineData("Up Up Up Up Up Up", "NewGameButton")]
+    [InlineData("Up Left Up Up", "RecordButton")]
+    [InlineData("Down Down Down Down Down Left Left", "NoSoundButton")]
     [InlineData("Down Down Down Right Right Right", "RecordButton")]
-    [InlineData("Down Down Down Down Right Right", "PreviewButton")]
-    [InlineData("Tab Tab Tab Tab Up", "RecordButton")]
-    [InlineData("Tab Tab Tab Tab Tab Tab Down", "PreviewButton")]
-    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
+    [InlineData("Down Down Down Down Down Right Right", "PreviewButton")]
+    [InlineData("Tab Tab Tab Tab Tab Up", "DailyGameButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Down", "PreviewButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
     public void Tab_and_the_arrows_move_the_ring_round_the_main_menus_buttons(string keys, string? focused)
     {
         using var game = new GameFixture();
@@ -52,9 +55,9 @@ public sealed class MenuFocusTests
     /// <summary>The same keys all within one frame move the ring as far as one a frame does.</summary>
     [Theory]
     [InlineData("Tab Tab Tab", "RecordButton")]
-    [InlineData("Up Up Left", "RecordButton")]
-    [InlineData("Down Down Down Down Right", "PreviewButton")]
-    [InlineData("Down Down Down Tab Tab", "ChangeColorButton")]
+    [InlineData("Up Up Up Left", "RecordButton")]
+    [InlineData("Down Down Down Down Down Right", "PreviewButton")]
+    [InlineData("Down Down Down Tab Tab Tab", "ChangeColorButton")]
     public void Keys_within_one_frame_move_the_ring_in_their_order(string keys, string focused)
     {
         using var game = new GameFixture();
