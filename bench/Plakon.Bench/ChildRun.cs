@@ -6,6 +6,13 @@ namespace Plakon.Bench;
 /// <summary>Runs a program on a display and reads the "name value" figures it prints.</summary>
 public static class ChildRun
 {
+    /// <summary>The dotnet host this bench runs under (to run a built program the same way), else the one on PATH.</summary>
+    public static string DotnetHost()
+    {
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
     public static Dictionary<string, double> Figures(string display, string program, IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(program)

@@ -37,7 +37,7 @@ public static class DesktopBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"publish size, {name}: {bytes / 1e6:0.0} MB"));
             }
 
-            var dotnet = DotnetHost();
+            var dotnet = ChildRun.DotnetHost();
             var game = new[] { dotnet, DesktopDll() };
             var nativeProgram = Path.Combine(published, "aot", "Plakon.Desktop");
             var native = File.Exists(nativeProgram) ? new[] { nativeProgram } : Array.Empty<string>();
@@ -140,7 +140,7 @@ public static class DesktopBench
         {
             try
             {
-                Tool(DotnetHost(), arguments);
+                Tool(ChildRun.DotnetHost(), arguments);
             }
             catch (InvalidOperationException e)
             {
@@ -291,12 +291,6 @@ public static class DesktopBench
     {
         var path = Path.Combine(RepositoryRoot(), relative);
         return File.Exists(path) ? path : throw new FileNotFoundException("Build the solution first.", path);
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 
     /// <summary>A program on the bench's display whose standard error is watched for its first frame.</summary>

@@ -30,7 +30,7 @@ public static partial class FrameRateBench
             return;
         }
 
-        var dotnet = DotnetHost();
+        var dotnet = ChildRun.DotnetHost();
         var desktop = DesktopDll();
         var self = typeof(FrameRateBench).Assembly.Location;
         var secondsText = seconds.ToString(CultureInfo.InvariantCulture);
@@ -160,11 +160,5 @@ public static partial class FrameRateBench
         }
 
         throw new FileNotFoundException("Build src/Desktop first.");
-    }
-
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

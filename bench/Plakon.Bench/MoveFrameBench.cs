@@ -44,8 +44,7 @@ public static class MoveFrameBench
             return;
         }
 
-        var current = Environment.ProcessPath;
-        var dotnet = current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+        var dotnet = ChildRun.DotnetHost();
         var self = typeof(MoveFrameBench).Assembly.Location;
         var figures = ChildRun.Figures(display.Name, dotnet, [self, "--move-frame", "540", "960"]);
         Console.WriteLine(string.Create(

@@ -35,8 +35,7 @@ public static class ShapedTextBench
             return;
         }
 
-        var current = Environment.ProcessPath;
-        var dotnet = current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+        var dotnet = ChildRun.DotnetHost();
         var self = typeof(ShapedTextBench).Assembly.Location;
         var f = ChildRun.Figures(display.Name, dotnet, [self, "--shaped-text"]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"real window 540x960, shaped names on screen (Arabic, Devanagari, Hebrew with digits, an emoji): {f["bytes-per-frame"]:0.0} managed bytes per steady frame, median frame {f["frame-median"]:0.00} ms"));
