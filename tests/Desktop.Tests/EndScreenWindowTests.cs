@@ -69,11 +69,7 @@ public sealed class EndScreenWindowTests
             var x = new Xdotool(display);
             var window = x.FindWindow("Plakon");
             var layout = new DemoLayout(540, 960);
-            void Click(Vector2 canvas)
-            {
-                var (px, py) = layout.Point(canvas);
-                x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
-            }
+            void Click(Vector2 canvas) => x.Click(window, layout.Point(canvas));
 
             // The run's first game has ended: its advert comes over the end screen once that has slid in.
             first.WaitForLine("Adverts: interstitial shown");
@@ -182,11 +178,7 @@ public sealed class EndScreenWindowTests
             var x = new Xdotool(display);
             var window = x.FindWindow("Plakon");
             var layout = new DemoLayout(540, 960);
-            void Click(Vector2 canvas)
-            {
-                var (px, py) = layout.Point(canvas);
-                x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
-            }
+            void Click(Vector2 canvas) => x.Click(window, layout.Point(canvas));
 
             first.WaitForLine("Adverts: interstitial shown");
             Thread.Sleep(3500);

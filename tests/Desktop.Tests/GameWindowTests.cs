@@ -31,11 +31,7 @@ public sealed class GameWindowTests
         var x = new Xdotool(display);
         var window = x.FindWindow("Plakon");
         var layout = new DemoLayout(540, 960);
-        void Click(Vector2 canvas)
-        {
-            var (px, py) = layout.Point(canvas);
-            x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
-        }
+        void Click(Vector2 canvas) => x.Click(window, layout.Point(canvas));
 
         WindowGrab.Eventually(display, window, asked =>
         {

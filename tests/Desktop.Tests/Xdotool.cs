@@ -35,6 +35,10 @@ public sealed class Xdotool
         Assert.True(code == 0, $"xdotool {string.Join(' ', arguments)} failed ({code}): {output}");
     }
 
+    /// <summary>A press and release at <paramref name="point"/> of <paramref name="window"/>, slow enough for the game to see both in frames of their own.</summary>
+    public void Click(string window, (int X, int Y) point) =>
+        Do("mousemove", "--window", window, $"{point.X}", $"{point.Y}", "sleep", "0.15", "mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.3");
+
     /// <summary>Runs one xdotool command line and gives what it printed.</summary>
     public string Output(params string[] arguments)
     {
