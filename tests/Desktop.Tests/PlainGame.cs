@@ -25,9 +25,7 @@ public sealed class PlainGame : IDisposable
 
     public static PlainGame Start(string display, int keptWidth = 0, int keptHeight = 0, bool resizeUnheard = false, bool timed = false)
     {
-        var home = Path.Combine(Path.GetTempPath(), "plakon-plain-start-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(home, "data", "plakon");
-        Directory.CreateDirectory(data);
+        var home = NewHome(out var data);
         var utf8 = new UTF8Encoding(false);
         using (var saved = new SavedGameFile())
         {
@@ -44,18 +42,50 @@ public sealed class PlainGame : IDisposable
                 utf8);
         }
 
-        var environment = new Dictionary<string, string>
-        {
-            ["XDG_DATA_HOME"] = Path.Combine(home, "data"),
-            ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
-            ["XDG_RUNTIME_DIR"] = Path.Combine(home, "runtime"),
-        };
+        var environment = Environment(home);
         if (resizeUnheard)
         {
             // As where the window system's resize event reaches raylib late or never.
             environment["PLAKON_DEAF_TO_RESIZE"] = "1";
         }
 
+        return Launch(display, home, data, environment);
+    }
+
+    /// <summary>
+    /// The very first start: no file of the game's at all, so the main menu comes up under the consent
+    /// dialog and then nothing moves. <paramref name="alwaysDraw"/> draws every frame, for a picture to
+    /// compare with.
+    /// </summary>
+    public static PlainGame StartFirst(string display, bool alwaysDraw = false)
+    {
+        var home = NewHome(out var data);
+        var environment = Environment(home);
+        if (alwaysDraw)
+        {
+            environment["PLAKON_ALWAYS_DRAW"] = "1";
+        }
+
+        return Launch(display, home, data, environment);
+    }
+
+    private static string NewHome(out string data)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "plakon-plain-start-" + Guid.NewGuid().ToString("N"));
+        data = Path.Combine(home, "data", "plakon");
+        Directory.CreateDirectory(data);
+        return home;
+    }
+
+    private static Dictionary<string, string> Environment(string home) => new()
+    {
+        ["XDG_DATA_HOME"] = Path.Combine(home, "data"),
+        ["XDG_STATE_HOME"] = Path.Combine(home, "state"),
+        ["XDG_RUNTIME_DIR"] = Path.Combine(home, "runtime"),
+    };
+
+    private static PlainGame Launch(string display, string home, string data, Dictionary<string, string> environment)
+    {
         Directory.CreateDirectory(environment["XDG_RUNTIME_DIR"]);
         var run = DesktopRun.StartBare(display, data, environment);
         run.WaitForLine("First frame drawn");

@@ -49,6 +49,47 @@ public sealed class PlainStartTests
         game.Quit();
     }
 
+    [WindowTheory(needsXdotool: true, needsXwd: true)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_very_first_start_shows_the_same_picture_as_a_window_that_draws_every_frame(int screenWidth, int screenHeight)
+    {
+        // Nothing moves under the consent dialog once it is in, so the first frames' picture is all a
+        // player sees: it has to be the one a window drawing every frame shows.
+        var wanted = SettledFirstPicture(screenWidth, screenHeight, alwaysDraw: true);
+        var shown = SettledFirstPicture(screenWidth, screenHeight, alwaysDraw: false);
+
+        Assert.Equal((wanted.Width, wanted.Height), (shown.Width, shown.Height));
+        var differing = new List<(int X, int Y)>();
+        for (var y = 0; y < shown.Height; y++)
+        {
+            for (var x = 0; x < shown.Width; x++)
+            {
+                if (shown[x, y] != wanted[x, y])
+                {
+                    differing.Add((x, y));
+                }
+            }
+        }
+
+        Assert.True(differing.Count == 0, $"{differing.Count} pixels differ, the first at {differing.FirstOrDefault()}, the last at {differing.LastOrDefault()}");
+    }
+
+    private static PngImage SettledFirstPicture(int screenWidth, int screenHeight, bool alwaysDraw)
+    {
+        using var screen = DisplayServer.OpenOwn(screenWidth, screenHeight);
+        using var game = PlainGame.StartFirst(screen.Display, alwaysDraw);
+        var window = new Xdotool(screen.Display).FindWindow("Plakon");
+        Assert.Contains("Adverts: consent dialog shown", game.Run.WaitForLine("Adverts: consent dialog shown"));
+
+        // The dialog's slide is over well within three seconds; the picture then stays as it is.
+        Thread.Sleep(3000);
+        var png = WindowGrab.Take(screen.Display, window);
+        game.Quit();
+        return png;
+    }
+
     [WindowFact(needsXdotool: true, needsXwd: true)]
     public void A_window_resized_behind_raylib_s_back_is_drawn_at_its_new_size()
     {

@@ -253,15 +253,20 @@ public sealed class DesktopHost
 
             var box = CurrentLetterbox(world);
             var focused = Raylib.IsWindowFocused();
-            var due = screenshot is not null || _options.AlwaysDraw || !_options.FrameCap || redraw.Pending(world, box, focused);
             if (_swappedSize != (box.WindowWidth, box.WindowHeight))
             {
                 _sizeChangedAt = clock.Elapsed;
             }
 
+            // The driver may give the window's buffer its new size a frame or more after the window has it
+            // (it did on first starts under software GL: the first picture, drawn into the old buffer, stood
+            // shifted and cut until something moved). Whole frames are drawn until the size has settled.
+            var settling = clock.Elapsed - _sizeChangedAt < SettledSize;
+            var due = screenshot is not null || _options.AlwaysDraw || !_options.FrameCap || settling || redraw.Pending(world, box, focused);
+
             // A part is drawn and shown alone only in a window whose size the driver has had for a while:
             // a part copied from a buffer of another size would reach past it.
-            var region = due && partial && screenshot is null && clock.Elapsed - _sizeChangedAt >= SettledSize
+            var region = due && partial && screenshot is null && !settling
                 ? PartOf(world, box, redraw, focused)
                 : null;
             if (region is { IsEmpty: false } && clock.Elapsed - lastDrawn < PartialFrameInterval)
