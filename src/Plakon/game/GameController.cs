@@ -204,7 +204,7 @@ public sealed class GameController : Component
         SIZE_CELL = geometry.Cell;
         _cells = new BoardCells(Board, PrefabCell, BaseField, SIZE_CELL, geometry.CellCentre);
         _held = new HeldFigure(State, geometry, NewFigureController, DragField, FigureField, Preview, _cells, Settings.Of(World).Preview);
-        _keys = new KeyPlay(World.Input, State, geometry, _held, NewFigureController, GameInView, () => GuiController!.WindowSwitcher.SetSwitchWindow());
+        _keys = new KeyPlay(World.Input, State, geometry, _held, NewFigureController, GameInView, GameEntering, () => GuiController!.WindowSwitcher.SetSwitchWindow());
         DestoryManager.Follow(State);
         if (ClickField.GetComponent<ClickComponent>() is { } surface)
         {
@@ -253,4 +253,10 @@ public sealed class GameController : Component
         (_screen ??= GuiController?.SceneObject.GetComponent<Window>()) is { } screen
         && World.Input.Layers.Contains(screen)
         && !screen.IsMovieng;
+
+    /// <summary>The game screen has joined the input and is still sliding into view.</summary>
+    private bool GameEntering() =>
+        (_screen ??= GuiController?.SceneObject.GetComponent<Window>()) is { } screen
+        && World.Input.Layers.Contains(screen)
+        && screen.IsMovieng;
 }

@@ -16,13 +16,15 @@ public sealed class KeyPlay : IActionLayer
     private readonly HeldFigure _held;
     private readonly NewFigureController _tray;
     private readonly Func<bool> _inView;
+    private readonly Func<bool> _entering;
     private readonly Action _back;
     private readonly BoardGeometry _geometry;
     private readonly InputState _input;
 
     /// <param name="inView">Whether the game screen is in view and settled, so that its keys are the player's moves.</param>
+    /// <param name="entering">Whether the game screen is on its way into view (sliding in), its keys kept for when it is there.</param>
     /// <param name="back">The back key with nothing lifted (the game pauses).</param>
-    public KeyPlay(InputState input, GameState game, BoardGeometry geometry, HeldFigure held, NewFigureController tray, Func<bool> inView, Action back)
+    public KeyPlay(InputState input, GameState game, BoardGeometry geometry, HeldFigure held, NewFigureController tray, Func<bool> inView, Func<bool> entering, Action back)
     {
         _input = input;
         _geometry = geometry;
@@ -30,6 +32,7 @@ public sealed class KeyPlay : IActionLayer
         _held = held;
         _tray = tray;
         _inView = inView;
+        _entering = entering;
         _back = back;
         input.Layers.Push(this, LayerKind.Play);
     }
@@ -39,6 +42,10 @@ public sealed class KeyPlay : IActionLayer
 
     /// <summary>The anchor cell of the figure held by the keys, none while no figure is held by them.</summary>
     public Vector2? KeyAnchor => _held.Figure is not null && _held.KeyHeld ? _held.KeyAnchor : null;
+
+    // Moves typed while the game screen slides in, taken once it is there; more than this is no longer typing ahead.
+    private const int EarlyLimit = 16;
+    private readonly List<PlayAction> _early = new();
 
     /// <summary>Play takes the frame's actions while the game runs on its screen, in view and at rest.</summary>
     public bool TakesActions => !_game.IsPaused && _inView();
@@ -52,9 +59,17 @@ public sealed class KeyPlay : IActionLayer
         var input = _input;
         if (!input.KeysAreFor(this))
         {
+            KeepEarlyMoves(input);
             return;
         }
 
+        // What was typed while the screen came in goes first, as if it had waited for the board.
+        for (var i = 0; i < _early.Count && TakesActions; i++)
+        {
+            Take(_early[i]);
+        }
+
+        _early.Clear();
         var keys = input.KeysOfFrame;
         // A key that pauses or ends the game leaves the rest of the frame to the screen that comes in.
         for (var i = 0; i < keys.Count && TakesActions; i++)
@@ -67,6 +82,39 @@ public sealed class KeyPlay : IActionLayer
         for (var i = 0; i < pad.Count && TakesActions; i++)
         {
             Take(PlayActions.Of(pad[i]));
+        }
+    }
+
+    /// <summary>
+    /// While the game screen slides in and nothing else takes the keys (no dialog, no other screen), the
+    /// frame's moves are kept for the first frame the board is there: "1" and Enter typed as the screen comes
+    /// in still lift and place. The back key is not kept: it is the screens' while they slide. Anything else
+    /// taking the keys, or the screen going, forgets them.
+    /// </summary>
+    private void KeepEarlyMoves(InputState input)
+    {
+        if (_game.IsPaused || input.Layers.Taker is not null || !_entering())
+        {
+            _early.Clear();
+            return;
+        }
+
+        foreach (var key in input.KeysOfFrame)
+        {
+            KeepEarly(PlayActions.Of(key));
+        }
+
+        foreach (var button in input.PadOfFrame)
+        {
+            KeepEarly(PlayActions.Of(button));
+        }
+    }
+
+    private void KeepEarly(PlayAction action)
+    {
+        if (action is not (PlayAction.None or PlayAction.PutBack or PlayAction.Pause) && _early.Count < EarlyLimit)
+        {
+            _early.Add(action);
         }
     }
 
@@ -124,9 +172,7 @@ public sealed class KeyPlay : IActionLayer
                         AdoptForKeys();
                     }
 
-                    if (_held.PutDownAtKeyAnchor() && _held.Figure is null)
-                    {
-                    }
+                    _held.PutDownAtKeyAnchor();
                 }
 
                 break;

@@ -48,6 +48,49 @@ public sealed class KeyboardPlayTests
         Assert.Null(game.Game.DragFigure);
     }
 
+    /// <summary>Keys typed as the game screen slides in (one frame each), and the cell the one-cell figure lands on once it is there.</summary>
+    [Theory]
+    [InlineData("Digit1 Enter", 4, 4)]
+    [InlineData("Tab Right Right Down Enter", 6, 5)]
+    [InlineData("Digit1 Escape Left Enter", 3, 4)]
+    public void Moves_typed_while_the_game_screen_slides_in_are_played_once_it_is_there(string keys, int x, int y)
+    {
+        using var game = new GameFixture();
+        game.Click(game.Scene.Menu.NewGameButton, settle: false);
+        game.Tray.PutFigure(0, EnumFigure.Dot);
+        foreach (var key in keys.Split(' '))
+        {
+            game.Input.Key(Enum.Parse<Key>(key));
+        }
+
+        Assert.True(game.Screen(EnumWindow.GAME).IsMovieng, "the keys came while the screen still slid in");
+        Assert.Equal(0, game.FilledCount());
+        game.Settle();
+        game.Host.Step();
+
+        Assert.Equal(EnumWindow.GAME, game.InView);
+        Assert.False(game.Game.GameCells![x][y].IsClear());
+        Assert.Equal(1, game.FilledCount());
+        Assert.Null(game.Game.DragFigure);
+    }
+
+    [Fact]
+    public void Moves_typed_while_the_game_screen_slides_away_to_the_pause_screen_are_not_played()
+    {
+        using var game = Start(EnumFigure.Dot);
+        game.Back();
+        game.Input.Key(Key.Digit1);
+        game.Input.Key(Key.Enter);
+        game.Settle();
+        Assert.Equal(EnumWindow.PAUSE_WINDOW, game.InView);
+        game.Back().Settle();
+        game.Host.Step();
+
+        Assert.Equal(EnumWindow.GAME, game.InView);
+        Assert.Equal(0, game.FilledCount());
+        Assert.Null(game.Game.DragFigure);
+    }
+
     [Fact]
     public void Repeats_of_a_held_arrow_in_one_frame_move_once_each()
     {
