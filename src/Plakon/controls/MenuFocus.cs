@@ -6,7 +6,8 @@ namespace Plakon;
 /// <summary>
 /// Keyboard and gamepad use of a screen (the D-pad and the stick move the ring as the arrow keys do, the shoulders as Tab and Shift+Tab, A presses): Tab and Shift+Tab move a focus ring through the screen's stops in their list
 /// order, round the ends; the arrow keys move it to the nearest stop that lies that way on the screen
-/// (<see cref="FocusMove"/>); Enter or Space press the button in the ring. A screen with a text field has it
+/// (<see cref="FocusMove"/>); Enter or Space press the button in the ring (with no ring yet, they bring it
+/// onto the first stop). A screen with a text field has it
 /// as its first stop: the ring on it is the field being edited (a press on the field brings the ring
 /// there), Tab, Up and Down leave it, Escape leaves it for the next stop, and Enter in it ends the editing
 /// and presses the button after it, so a name typed and entered goes on at once. The frame's keys are
@@ -113,6 +114,11 @@ public sealed class MenuFocus : Component
             else if (press.Action == UiAction.Press && Focused is { } button)
             {
                 button.Click();
+            }
+            else if (press.Action == UiAction.Press && _focus < 0)
+            {
+                // Enter with no ring yet shows where the ring starts rather than doing nothing at all.
+                MoveTo(FocusMove.Step(places, _focus, 1));
             }
 
             // Once the ring is on the field, the frame's later keys are taken as the field being edited takes them.

@@ -14,6 +14,8 @@ public sealed class MenuFocusTests
     [Theory]
     [InlineData("", null)]
     [InlineData("Tab", "NewGameButton")]
+    [InlineData("Enter", "NewGameButton")]
+    [InlineData("Space Down Down Down", "DailyGameButton")]
     [InlineData("Tab Tab Tab", "RecordButton")]
     [InlineData("Tab Tab Tab Tab", "DailyGameButton")]
     [InlineData("Down Down Down Down", "DailyGameButton")]
@@ -50,6 +52,20 @@ public sealed class MenuFocusTests
         Assert.Equal(2, rings.Count);
         Assert.All(rings, r => Assert.Equal(focus.Focused!.SceneObject.LocalPosition, r.SceneObject.LocalPosition));
         Assert.All(rings, r => Assert.True(r.SceneObject.Size.X > focus.Focused!.MainImageButton.SceneObject.Size.X * 0.94f));
+    }
+
+    [Fact]
+    public void Enter_with_no_ring_shows_it_on_the_first_button_and_the_next_Enter_presses_it()
+    {
+        using var game = new GameFixture();
+        game.Input.Key(Key.Enter);
+        game.Settle();
+        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
+        Assert.Equal("NewGameButton", Focus(game.Scene.Menu).Focused?.SceneObject.Name);
+
+        game.Input.Key(Key.Enter);
+        game.Settle();
+        Assert.Equal(EnumWindow.GAME, game.InView);
     }
 
     /// <summary>The same keys all within one frame move the ring as far as one a frame does.</summary>
@@ -233,9 +249,6 @@ public sealed class MenuFocusTests
     public void Enter_presses_the_button_in_the_ring_on_the_menu_and_the_pause_screen()
     {
         using var game = new GameFixture();
-        game.Input.Key(Key.Enter);
-        Assert.Equal(EnumWindow.MAIN_MENU, game.InView);
-
         game.Input.Key(Key.Up).Key(Key.Enter);
         Assert.False(AccountPrefs.GetPreview());
         Assert.Same(Pictures.PreviewOff, game.Scene.Menu.PreviewButton.MainImageButton.Sprite);
