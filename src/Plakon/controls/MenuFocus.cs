@@ -31,6 +31,12 @@ public sealed class MenuFocus : Component
     /// <summary>The ring around a round button and the gap inside it.</summary>
     public Image[] RoundRing = [];
 
+    /// <summary>The ring's corners as a share of half its shorter side, round a wide button.</summary>
+    public const float Roundness = 0.7f;
+
+    /// <summary>The height of a wide button's face without its lip: the ring's corners are sized for it.</summary>
+    private const float WideButtonFace = 152f;
+
     /// <summary>How far the ring and then its gap stand out around the button, in canvas units.</summary>
     public static readonly float[] Margins = [17f, 8f];
 
@@ -99,6 +105,11 @@ public sealed class MenuFocus : Component
                     default:
                         continue;
                 }
+            }
+
+            if (Focused is { TakesFocusKey: { } takes } && takes(press.Action))
+            {
+                continue;
             }
 
             var places = Places();
@@ -214,6 +225,12 @@ public sealed class MenuFocus : Component
             var margin = 2f * Margins[i];
             var lip = onButton ? 8f : 0f;
             shape.SceneObject.Size = wide ? new Vector2(size.X + margin, size.Y - lip + margin) : new Vector2(size.X * 0.94f + margin, size.X * 0.94f + margin);
+            if (wide)
+            {
+                // Its corners are a wide button's, also round something far taller (the statistics' chart).
+                var shortSide = MathF.Min(shape.SceneObject.Size.X, shape.SceneObject.Size.Y);
+                shape.Roundness = MathF.Min(Roundness, Roundness * (WideButtonFace + margin) / shortSide);
+            }
         }
     }
 }
