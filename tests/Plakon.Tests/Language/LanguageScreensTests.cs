@@ -27,8 +27,16 @@ public sealed class LanguageScreensTests
             Assert.True(catalogue.Get(text) == translated[path], $"{path}: '{translated[path]}' for '{text}'");
         }
 
+        // A text with a number filled in is its catalogue's wording with a number, in the language's digits, in the same place.
+        var filled = english.Where(e => !template.ContainsKey(e.Value) && FilledKey(template.Keys, e.Value) is not null).ToList();
+        foreach (var (path, text) in filled)
+        {
+            var wording = Filled(catalogue.Get(FilledKey(template.Keys, text)!));
+            Assert.True(wording.IsMatch(translated[path]), $"{path}: '{translated[path]}' for '{text}'");
+        }
+
         // What is not a word of the catalogue is a number ("-25-", "0 / 16"), a name from the records, or empty.
-        foreach (var (path, text) in english.Where(e => !template.ContainsKey(e.Value)))
+        foreach (var (path, text) in english.Where(e => !template.ContainsKey(e.Value) && FilledKey(template.Keys, e.Value) is null))
         {
             Assert.True(text == AccountPrefs.NoName || text.All(c => char.IsAsciiDigit(c) || c is '-' or '/' or ' '), $"{path}: '{text}' is not looked up");
         }
@@ -131,7 +139,7 @@ public sealed class LanguageScreensTests
         using var game = new GameFixture();
         var menu = game.Scene.Menu;
         var focus = game.Scene.Menu.SceneObject.GetComponent<MenuFocus>()!;
-        game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab);
+        game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab);
         Assert.Same(menu.NoSoundButton, focus.Focused);
 
         // The next button of the row stands beside the sound button, on the side the row reads toward.
@@ -190,6 +198,14 @@ public sealed class LanguageScreensTests
     }
 
     /// <summary>Every text of the scene, shown or not, by its place in the tree, as built in <paramref name="catalogue"/>'s language.</summary>
+    /// <summary>The wording with its {0}, {1}... as any number.</summary>
+    private static System.Text.RegularExpressions.Regex Filled(string wording) =>
+        new("^" + System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Escape(wording), @"\\\{\d+}", @"\d+") + "$");
+
+    /// <summary>The catalogue's wording with a number in it that <paramref name="text"/> is, filled; none when it is none.</summary>
+    private static string? FilledKey(IEnumerable<string> keys, string text) =>
+        keys.FirstOrDefault(key => key.Contains('{', StringComparison.Ordinal) && Filled(key).IsMatch(text));
+
     private static Dictionary<string, string> Contents(Catalogue catalogue)
     {
         Words.Use(catalogue, '0');
