@@ -241,10 +241,11 @@ public sealed class GameHistoryTests : IDisposable
         var history = new GameHistory(HistoryPath);
         var tally = new GameTally(() => history, clock);
         tally.Restart();
-        var row = new System.Numerics.Vector2(0, 3);
-        var column = new System.Numerics.Vector2(1, 4);
+        // As the board lists full lines: each line's cells, once for every cell just filled on it.
+        var row = Enumerable.Range(0, BoardModel.Size).Select(x => new System.Numerics.Vector2(x, 3)).ToList();
+        var column = Enumerable.Range(0, BoardModel.Size).Select(y => new System.Numerics.Vector2(1, y)).ToList();
         tally.Count(new MoveResult(0, EnumFigure.Dot, default, [default], [], [], 1, false, false));
-        tally.Count(new MoveResult(1, EnumFigure.Dot, default, [default, default], [row, row, column], Enumerable.Repeat(default(System.Numerics.Vector2), 19).ToList(), 21, false, false));
+        tally.Count(new MoveResult(1, EnumFigure.Dot, default, [default, default], [.. row, .. row, .. column], Enumerable.Repeat(default(System.Numerics.Vector2), 19).ToList(), 21, false, false));
         tally.Count(MoveResult.Refused(2, default));
         clock.Now = clock.Now.AddSeconds(95.7);
 
