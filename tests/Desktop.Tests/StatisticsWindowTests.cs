@@ -63,7 +63,7 @@ public sealed class StatisticsWindowTests
             var layout = new DemoLayout(first.Width, first.Height);
 
             // The main menu's statistics button, then the pointer up by the title, off the chart.
-            x.Click(window, layout.Point(new Vector2(0f, -660f)));
+            x.Click(window, layout.Point(new Vector2(0f, -610f)));
             x.Do("mousemove", "--window", window, $"{layout.Point(new Vector2(0f, 900f)).X}", $"{layout.Point(new Vector2(0f, 900f)).Y}");
 
             var best = Scores.Max();

@@ -28,14 +28,14 @@ public static class MainMenuScreen
         // The cup stands before the best score, on the side where a line begins.
         menu.ImageCup = Ui.Picture(world, screen, "Cup", Words.Side(-110f), 270f, 110f, 110f, Pictures.Cup);
         menu.Scores = Ui.Label(world, screen, "BestScore", Words.Side(150f), 270f, 360f, 110f, Words.Number(0), 90f, bold: true, Words.Side(TextAlignment.Left));
-        menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 80f, Words.T("Classic game"), Classic, ClassicDark);
-        menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -105f, Words.T("Timed game"), Timed, TimedDark);
-        menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -290f, Words.T("Records"), Records, RecordsDark);
-        menu.DailyGameButton = Ui.TextButton(world, screen, "DailyGameButton", 0f, -475f, Words.T("Daily game"), Daily, DailyDark);
+        menu.NewGameButton = Ui.TextButton(world, screen, "NewGameButton", 0f, 110f, Words.T("Classic game"), Classic, ClassicDark);
+        menu.TimeGameButton = Ui.TextButton(world, screen, "TimeGameButton", 0f, -70f, Words.T("Timed game"), Timed, TimedDark);
+        menu.RecordButton = Ui.TextButton(world, screen, "RecordButton", 0f, -250f, Words.T("Records"), Records, RecordsDark);
+        menu.DailyGameButton = Ui.TextButton(world, screen, "DailyGameButton", 0f, -430f, Words.T("Daily game"), Daily, DailyDark);
         // Today's daily game is done: a small cup beside the button's end, clear of its label in every language.
-        menu.DailyDoneMark = Ui.Picture(world, screen, "DailyDone", Words.Side(385f), -470f, 80f, 80f, Pictures.Cup);
-        menu.StatisticsButton = Ui.TextButton(world, screen, "StatisticsButton", 0f, -660f, Words.T("Statistics"), StatisticsScreen.Button, StatisticsScreen.ButtonDark);
-        var toggles = SettingsRow.Build(world, screen, -845f, ToggleNames);
+        menu.DailyDoneMark = Ui.Picture(world, screen, "DailyDone", Words.Side(385f), -425f, 80f, 80f, Pictures.Cup);
+        menu.StatisticsButton = Ui.TextButton(world, screen, "StatisticsButton", 0f, -610f, Words.T("Statistics"), StatisticsScreen.Button, StatisticsScreen.ButtonDark);
+        var toggles = SettingsRow.Build(world, screen, -830f, ToggleNames);
         menu.Toggles = [.. toggles.Values];
         menu.NoSoundButton = toggles["sound"].Button;
         menu.ChangeColorButton = toggles["theme"].Button;
