@@ -99,6 +99,16 @@ public sealed class LanguageScreensTests
         Assert.Equal(-430f * side, back.LocalPosition.X);
         Assert.Equal(rightToLeft ? 180f : 0f, back.LocalRotation);
 
+        // The statistics: the way back where a line begins, the modes and the figures read from that side, the chart's oldest game there.
+        var stats = scene.Statistics;
+        Assert.Equal(-430f * side, stats.BackButton.SceneObject.LocalPosition.X);
+        Assert.Equal(rightToLeft ? 180f : 0f, stats.BackButton.SceneObject.LocalRotation);
+        Assert.Equal(-340f * side, stats.ModeButtons[(int)GameMode.Classic].SceneObject.LocalPosition.X);
+        Assert.Equal(340f * side, stats.ModeButtons[(int)GameMode.Daily].SceneObject.LocalPosition.X);
+        Assert.Equal(-255f * side, stats.Values[(int)StatisticsController.Figure.Played].SceneObject.Parent!.LocalPosition.X);
+        Assert.True(stats.Chart.BarX(0) * side < 0f && stats.Chart.BarX(9) * side > 0f);
+        Assert.Equal(rightToLeft ? TextAlignment.Left : TextAlignment.Right, stats.Chart.AverageValue.Alignment);
+
         var counter = scene.EndGame.InputFieldName.SceneObject.GetComponent<FieldCounter>()!.Counter;
         Assert.Equal(300f * side, counter.SceneObject.LocalPosition.X);
         Assert.Equal(rightToLeft ? TextAlignment.Left : TextAlignment.Right, counter.Alignment);

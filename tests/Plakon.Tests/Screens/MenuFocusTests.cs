@@ -24,8 +24,9 @@ public sealed class MenuFocusTests
     [InlineData("Right Right Left", "NewGameButton")]
     [InlineData("Tab ShiftTab ShiftTab", "ChangeColorButton")]
     [InlineData("Tab Up", "NewGameButton")]
-    [InlineData("Up Up", "DailyGameButton")]
-    [InlineData("Up Up Up", "RecordButton")]
+    [InlineData("Up Up", "StatisticsButton")]
+    [InlineData("Up Up Up", "DailyGameButton")]
+    [InlineData("Up Up Up Up", "RecordButton")]
     [InlineData("Up Up Up Up Up Up", "NewGameButton")]
     [InlineData("Up Left Up Up Up", "RecordButton")]
     [InlineData("Down Down Down Down Down Left Left", "NoSoundButton")]
@@ -56,7 +57,7 @@ public sealed class MenuFocusTests
     /// <summary>The same keys all within one frame move the ring as far as one a frame does.</summary>
     [Theory]
     [InlineData("Tab Tab Tab", "RecordButton")]
-    [InlineData("Up Up Up Left", "RecordButton")]
+    [InlineData("Up Up Up Up Left", "RecordButton")]
     [InlineData("Down Down Down Down Down Right", "PreviewButton")]
     [InlineData("Down Down Down Tab Tab Tab Tab", "ChangeColorButton")]
     public void Keys_within_one_frame_move_the_ring_in_their_order(string keys, string focused)

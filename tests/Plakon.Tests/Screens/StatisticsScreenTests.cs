@@ -82,6 +82,50 @@ public sealed class StatisticsScreenTests
         }
     }
 
+    /// <summary>
+    /// With the ring on the classic chart (its newest bar shown), an arrow key or the D-pad goes to the bar on
+    /// that side on the screen: right to left the oldest game stands at the right.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "Left", 4)]
+    [InlineData("en", "Right", 5)]
+    [InlineData("en", "PadLeft", 4)]
+    [InlineData("ar", "Right", 4)]
+    [InlineData("ar", "Left", 5)]
+    [InlineData("he", "PadRight", 4)]
+    public void The_arrows_go_along_the_bars_the_way_they_point(string language, string key, int bar)
+    {
+        using var _ = new InLanguage(language);
+        using var game = WithHistory();
+        game.Click(game.Scene.Menu.StatisticsButton);
+        var stats = game.Scene.Statistics;
+        game.Click(stats.ModeButtons[(int)GameMode.Classic]);
+        game.Input.MoveTo(new Vector2(0f, 900f));
+        Focus(stats).FocusOn(stats.Chart.Stop);
+        game.Host.Step();
+        Assert.Equal(5, stats.Chart.Selected);
+
+        switch (key)
+        {
+            case "PadLeft":
+                game.Input.PadPress(PadButton.Left);
+                break;
+            case "PadRight":
+                game.Input.PadPress(PadButton.Right);
+                break;
+            default:
+                game.Input.Key(Enum.Parse<Key>(key));
+                break;
+        }
+
+        game.Host.Step();
+        Assert.Equal(bar, stats.Chart.Selected);
+        var shown = stats.Chart.Bars[bar].SceneObject.LocalPosition.X;
+        var newest = stats.Chart.Bars[5].SceneObject.LocalPosition.X;
+        Assert.True(bar == 5 || (key.EndsWith("Left", StringComparison.Ordinal) ? shown < newest : shown > newest));
+        Assert.Same(stats.Chart.Stop, Focus(stats).Focused);
+    }
+
     [Fact]
     public void The_figures_shown_are_the_modes()
     {
