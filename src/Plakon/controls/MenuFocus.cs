@@ -207,7 +207,8 @@ public sealed class MenuFocus : Component
         var stop = _focus >= 0 && _focus < StopCount ? Stop(_focus) : null;
         var onButton = Focused is not null;
         var size = Focused is { } button ? button.MainImageButton.SceneObject.Size : stop?.Size ?? Vector2.Zero;
-        var wide = size.X > size.Y * 1.5f;
+        // A round badge is as tall as it is wide; anything else (a wide button, the field, a chart) gets the rounded band.
+        var wide = MathF.Abs(size.X - size.Y) > 0.05f * MathF.Max(size.X, size.Y);
         for (var i = 0; i < Margins.Length; i++)
         {
             WideRing[i].SceneObject.SetActive(stop is not null && wide);

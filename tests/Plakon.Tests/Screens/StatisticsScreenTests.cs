@@ -124,6 +124,11 @@ public sealed class StatisticsScreenTests
         var newest = stats.Chart.Bars[5].SceneObject.LocalPosition.X;
         Assert.True(bar == 5 || (key.EndsWith("Left", StringComparison.Ordinal) ? shown < newest : shown > newest));
         Assert.Same(stats.Chart.Stop, Focus(stats).Focused);
+        // The ring round the chart is the rounded band, a little larger than the chart, not a badge's circle.
+        var rings = Focus(stats).WideRing.Where(r => r.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(2, rings.Count);
+        Assert.DoesNotContain(Focus(stats).RoundRing, r => r.SceneObject.ActiveSelf);
+        Assert.All(rings, r => Assert.True(r.SceneObject.Size.X > stats.Chart.SceneObject.Size.X && r.SceneObject.Size.Y > stats.Chart.SceneObject.Size.Y - 8f));
     }
 
     [Fact]
