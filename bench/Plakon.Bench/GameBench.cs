@@ -58,6 +58,9 @@ public static class GameBench
         }
         finally
         {
+            // A game that ended wrote its history in the background: the folder goes once that is on disk.
+            GameHistory.Current.WaitForWrite();
+            AccountPrefs.WaitForSave();
             DataDirectory.Override(null);
             AccountPrefs.Reload();
             if (Directory.Exists(data))

@@ -36,6 +36,12 @@ if (args is ["--shaped-text-only"])
     return 0;
 }
 
+if (args is ["--statistics-only"])
+{
+    PrintStatistics();
+    return 0;
+}
+
 if (args is ["--move-frame-only"])
 {
     MoveFrameBench.Run();
@@ -65,8 +71,16 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, s
 var game = GameBench.Measure();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen mid-game, managed bytes per frame: {game.Idle:0.0} at rest, {game.Clock:0.0} with the timed clock running, {game.Dragging:0.0} while dragging, {game.Sliding:0.0} while screens slide, {game.TraySliding:0.0} while a new set slides in, {game.Counting:0.0} while the score counts"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, game screen: {game.PerMove:0} managed bytes per move (press, drag, drop, save, scoring, clears)"));
+PrintStatistics();
 FrameRateBench.Run(seconds);
 MoveFrameBench.Run();
 ShapedTextBench.Run();
 DesktopBench.Run(20.0);
 return 0;
+
+static void PrintStatistics()
+{
+    var s = StatisticsBench.Measure();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, statistics screen over 10,000 games: the history read in {s.ReadMs:0.0} ms; opened in {s.FirstOpenMs:0.00} ms the first time, then in {s.OpenMedianMs:0.00} ms (median of 14, longest {s.OpenMaxMs:0.00} ms; goal 50 ms), a mode chosen in {s.ModeMedianMs:0.00} ms"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless host, statistics screen, managed bytes per frame: {s.AtRest:0.0} at rest, {s.Hovering:0.0} with the pointer moving over the bars, {s.Keys:0.0} with the keys going along them (goal 0)"));
+}

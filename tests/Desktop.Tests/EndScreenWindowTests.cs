@@ -112,7 +112,7 @@ public sealed class EndScreenWindowTests
             second.WaitForLine("First frame drawn");
             window = x.FindWindow("Plakon");
             WindowGrab.Eventually(display, window, menu => GameLook.AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu"));
-            Click(new Vector2(0f, -360f));
+            Click(new Vector2(0f, -250f));
             // Rank one is the 45-point timed game under the typed name, three letters against rank two's "no name".
             var records = WindowGrab.Eventually(display, window, table =>
             {
@@ -217,7 +217,7 @@ public sealed class EndScreenWindowTests
             second.WaitForLine("First frame drawn");
             window = x.FindWindow("Plakon");
             WindowGrab.Eventually(display, window, menu => GameLook.AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu"));
-            Click(new Vector2(0f, -360f));
+            Click(new Vector2(0f, -250f));
             WindowGrab.Eventually(display, window, table =>
             {
                 GameLook.AssertAt(table, new Vector2(-240f, 400f), RankOne, "rank one's round");

@@ -45,12 +45,12 @@ public sealed class GameWindowTests
         {
             GameLook.AssertAt(menu, new Vector2(-500f, 700f), LightBackground, "the main menu's background");
             // Left of its label, whose letters take their full width.
-            GameLook.AssertAt(menu, new Vector2(-250f, 40f), ClassicButton, "the classic game button");
+            GameLook.AssertAt(menu, new Vector2(-250f, 110f), ClassicButton, "the classic game button");
             GameLook.AssertAt(menu, new Vector2(-434f, 905f), AdvertTag, "the banner's AD tag, right of its letters");
         });
 
         // The first game of a run comes without an advert: none before a game has ended.
-        Click(new Vector2(0f, 40f));
+        Click(new Vector2(0f, 110f));
         first.WaitForLine("Adverts: no interstitial before the first game of this run has ended");
         WindowGrab.Eventually(display, window, board =>
         {

@@ -56,7 +56,7 @@ public sealed class IdleWindowTests
         // The timed game's button: the press shows on the button, and from its release the slide to the
         // game screen is drawn frame after frame.
         var before = Drawn(run).Count;
-        var (px, py) = layout.Point(new Vector2(0f, -160f));
+        var (px, py) = layout.Point(new Vector2(0f, -70f));
         x.Do("mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.3", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         var slide = WaitForFrames(run, before, 21);
         _output.WriteLine($"after the press: frames {string.Join(' ', slide.Take(30))}");

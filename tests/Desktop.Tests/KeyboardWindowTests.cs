@@ -153,7 +153,7 @@ public sealed class KeyboardWindowTests
         Keys("Return");
         var record = $"GAME_RECORD : Ada{Separator}{score}{Separator}0{Separator}";
         WaitFor(() => File.ReadAllText(run.DataFile("plakon.sav"), Encoding.UTF8).Contains(record, StringComparison.Ordinal), "the name in the records table");
-        WindowGrab.Eventually(display, window, png => GameLook.AssertAt(png, new Vector2(-250f, 40f), Classic, "the main menu's classic game button"));
+        WindowGrab.Eventually(display, window, png => GameLook.AssertAt(png, new Vector2(-250f, 110f), Classic, "the main menu's classic game button"));
         AtRest(display, window);
 
         // The ring is still on the classic game: down twice to the records, and Enter.
@@ -163,7 +163,7 @@ public sealed class KeyboardWindowTests
 
         // Tab rings the back button, Enter goes back to the main menu.
         Keys("Tab", "Return");
-        WindowGrab.Eventually(display, window, png => GameLook.AssertAt(png, new Vector2(-250f, 40f), Classic, "the main menu again"));
+        WindowGrab.Eventually(display, window, png => GameLook.AssertAt(png, new Vector2(-250f, 110f), Classic, "the main menu again"));
         run.Terminate();
         Assert.Equal(0, run.WaitForExit());
         Assert.DoesNotContain("zz", File.ReadAllText(run.DataFile("plakon.sav"), Encoding.UTF8));

@@ -31,7 +31,7 @@ public sealed class LanguageWindowTests
 
         // The logo is the same picture in every language; the classic game's button has its words.
         Assert.True(Changed(english, shot, 120, 260) < 0.002, "the logo is the same");
-        var label = Changed(english, shot, 436, 484);
+        var label = Changed(english, shot, 401, 449);
         Assert.True(translated ? label > 0.02 : label < 0.002, $"{label:P2} of the classic game's button changed");
     }
 

@@ -241,10 +241,11 @@ public sealed class GameHistoryTests : IDisposable
         var history = new GameHistory(HistoryPath);
         var tally = new GameTally(() => history, clock);
         tally.Restart();
-        var row = new System.Numerics.Vector2(0, 3);
-        var column = new System.Numerics.Vector2(1, 4);
+        // As the board lists full lines: each line's cells, once for every cell just filled on it.
+        var row = Enumerable.Range(0, BoardModel.Size).Select(x => new System.Numerics.Vector2(x, 3)).ToList();
+        var column = Enumerable.Range(0, BoardModel.Size).Select(y => new System.Numerics.Vector2(1, y)).ToList();
         tally.Count(new MoveResult(0, EnumFigure.Dot, default, [default], [], [], 1, false, false));
-        tally.Count(new MoveResult(1, EnumFigure.Dot, default, [default, default], [row, row, column], Enumerable.Repeat(default(System.Numerics.Vector2), 19).ToList(), 21, false, false));
+        tally.Count(new MoveResult(1, EnumFigure.Dot, default, [default, default], [.. row, .. row, .. column], Enumerable.Repeat(default(System.Numerics.Vector2), 19).ToList(), 21, false, false));
         tally.Count(MoveResult.Refused(2, default));
         clock.Now = clock.Now.AddSeconds(95.7);
 
@@ -252,6 +253,47 @@ public sealed class GameHistoryTests : IDisposable
 
         Assert.Equal(new HistoryEntry(new DateTime(2026, 12, 26, 10, 1, 35, DateTimeKind.Utc), GameMode.Timed, 22, 2, 2, 19, 95, null), entry);
         Assert.Equal([entry], history.Games);
+    }
+
+    /// <summary>
+    /// Cells just filled on a board whose rows <paramref name="rows"/> and columns <paramref name="columns"/> are
+    /// full but for them: the rows and columns the move clears, each once, however often the board lists it.
+    /// </summary>
+    [Theory]
+    [InlineData("4,3", "", "", 0)]
+    [InlineData("4,3", "3", "", 1)]
+    [InlineData("4,3", "3", "4", 2)]
+    [InlineData("4,3 4,4", "3 4", "", 2)]
+    [InlineData("4,3 4,4", "3 4", "4", 3)]
+    [InlineData("0,0 1,0 2,0", "0", "0 1 2", 4)]
+    public void A_move_counts_the_distinct_rows_and_columns_it_clears(string filled, string rows, string columns, int lines)
+    {
+        var cells = filled.Split(' ').Select(c => c.Split(',')).Select(c => new System.Numerics.Vector2(int.Parse(c[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(c[1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        var board = new BoardModel();
+        foreach (var row in rows.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse))
+        {
+            for (var x = 0; x < BoardModel.Size; x++)
+            {
+                board[x, row] = EnumDefaultColor.DARK_COLOR_3;
+            }
+        }
+
+        foreach (var column in columns.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse))
+        {
+            for (var y = 0; y < BoardModel.Size; y++)
+            {
+                board[column, y] = EnumDefaultColor.DARK_COLOR_3;
+            }
+        }
+
+        foreach (var cell in cells)
+        {
+            board[(int)cell.X, (int)cell.Y] = EnumDefaultColor.DARK_COLOR_3;
+        }
+
+        var move = new MoveResult(0, EnumFigure.Dot, default, cells, board.FullLines(cells), [], 0, false, false);
+
+        Assert.Equal(lines, move.LinesCleared);
     }
 
     private sealed class StepClock(DateTimeOffset now) : TimeProvider

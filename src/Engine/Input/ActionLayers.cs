@@ -51,7 +51,7 @@ public sealed class ActionLayers
     /// <summary>Takes <paramref name="owner"/> off the stack; false when it was not on it.</summary>
     public bool Remove(object owner)
     {
-        var index = _layers.FindIndex(layer => ReferenceEquals(layer.Owner, owner));
+        var index = IndexOf(owner);
         if (index < 0)
         {
             return false;
@@ -61,7 +61,21 @@ public sealed class ActionLayers
         return true;
     }
 
-    public bool Contains(object owner) => _layers.Exists(layer => ReferenceEquals(layer.Owner, owner));
+    /// <summary>Whether <paramref name="owner"/> is on the stack. Asked by every focus ring every frame: a plain loop, nothing allocated.</summary>
+    public bool Contains(object owner) => IndexOf(owner) >= 0;
+
+    private int IndexOf(object owner)
+    {
+        for (var i = 0; i < _layers.Count; i++)
+        {
+            if (ReferenceEquals(_layers[i].Owner, owner))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     /// <summary>The topmost layer that takes actions now, none when no layer does.</summary>
     public object? Taker => TakerLayer?.Owner;

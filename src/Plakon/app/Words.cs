@@ -69,9 +69,11 @@ public static class Words
     public static string Count(string one, string other, long n) => Fill(Current.Get(one, other, n), [n]);
 
     /// <summary><paramref name="value"/> in the language's digits, without grouping (as scores are shown).</summary>
-    public static string Number(long value)
+    public static string Number(long value) => Digits(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary><paramref name="text"/> with its ASCII digits written in the language's digits (a time "3:07:40").</summary>
+    public static string Digits(string text)
     {
-        var text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var zero = Zero;
         if (zero == '0')
         {

@@ -16,6 +16,12 @@ public sealed class MenuButton : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The owner's click handler; each owner assigns it, so a button has one.</summary>
     public Action<MenuButton>? OnClickButton;
 
+    /// <summary>
+    /// While the button is in the focus ring, a ring key it takes (true) moves something of its own instead of
+    /// the ring: the chart's bars go along Left and Right.
+    /// </summary>
+    public Func<UiAction, bool>? TakesFocusKey;
+
     /// <summary>Takes a press only strictly inside the circle of <see cref="MousePressButton"/>, not anywhere on its square.</summary>
     public bool RoundHit;
 

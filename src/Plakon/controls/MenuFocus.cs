@@ -32,6 +32,12 @@ public sealed class MenuFocus : Component
     /// <summary>The ring around a round button and the gap inside it.</summary>
     public Image[] RoundRing = [];
 
+    /// <summary>The ring's corners as a share of half its shorter side, round a wide button.</summary>
+    public const float Roundness = 0.7f;
+
+    /// <summary>The height of a wide button's face without its lip: the ring's corners are sized for it.</summary>
+    private const float WideButtonFace = 152f;
+
     /// <summary>How far the ring and then its gap stand out around the button, in canvas units.</summary>
     public static readonly float[] Margins = [17f, 8f];
 
@@ -100,6 +106,11 @@ public sealed class MenuFocus : Component
                     default:
                         continue;
                 }
+            }
+
+            if (Focused is { TakesFocusKey: { } takes } && takes(press.Action))
+            {
+                continue;
             }
 
             var places = Places();
@@ -202,7 +213,8 @@ public sealed class MenuFocus : Component
         var stop = _focus >= 0 && _focus < StopCount ? Stop(_focus) : null;
         var onButton = Focused is not null;
         var size = Focused is { } button ? button.MainImageButton.SceneObject.Size : stop?.Size ?? Vector2.Zero;
-        var wide = size.X > size.Y * 1.5f;
+        // A round badge is as tall as it is wide; anything else (a wide button, the field, a chart) gets the rounded band.
+        var wide = MathF.Abs(size.X - size.Y) > 0.05f * MathF.Max(size.X, size.Y);
         for (var i = 0; i < Margins.Length; i++)
         {
             WideRing[i].SceneObject.SetActive(stop is not null && wide);
@@ -220,6 +232,12 @@ public sealed class MenuFocus : Component
             var margin = 2f * Margins[i];
             var lip = onButton ? 8f : 0f;
             shape.SceneObject.Size = wide ? new Vector2(size.X + margin, size.Y - lip + margin) : new Vector2(size.X * 0.94f + margin, size.X * 0.94f + margin);
+            if (wide)
+            {
+                // Its corners are a wide button's, also round something far taller (the statistics' chart).
+                var shortSide = MathF.Min(shape.SceneObject.Size.X, shape.SceneObject.Size.Y);
+                shape.Roundness = MathF.Min(Roundness, Roundness * (WideButtonFace + margin) / shortSide);
+            }
         }
     }
 }

@@ -98,7 +98,8 @@ public sealed class GameController : Component
             AccountPrefs.GetGameTray(),
             endWhenStuck: GuiController is not null,
             daily: AccountPrefs.GetDailyDate(),
-            dailyDraws: AccountPrefs.GetDailyDraws());
+            dailyDraws: AccountPrefs.GetDailyDraws(),
+            counts: AccountPrefs.GetPlayCounts());
 
     /// <summary>Saves board, score, mode and the figures on offer, and writes the save file.</summary>
     public void SaveGame()

@@ -64,6 +64,12 @@ public sealed class GameState
     /// <summary>Full lines are about to be cleared: the cells just filled and the lines as the board lists them, their codes still on the board.</summary>
     public event Action<IReadOnlyList<Vector2>, IReadOnlyList<Vector2>>? Clearing;
 
+    /// <summary>A move was made and is about to be kept in the save file: what counts the game's moves counts it here, so the save holds it.</summary>
+    public event Action<MoveResult>? Counting;
+
+    /// <summary>What the game resumed last had counted before it was saved; nothing for a new game (or a save from before counts were kept).</summary>
+    public PlayCounts ResumedCounts { get; private set; }
+
     /// <summary>A move was made (the game-ending one too, before the game is over).</summary>
     public event Action<MoveResult>? Moved;
 
@@ -96,8 +102,9 @@ public sealed class GameState
     /// deals a fresh set when its score is 0 and keeps the set dealt at start otherwise). A game resumed with
     /// nothing on offer that fits anywhere ends at once when <paramref name="endWhenStuck"/>.
     /// </summary>
-    public void Resume(BoardModel saved, int score, bool isTimeGame, IReadOnlyList<EnumFigure?>? tray, bool endWhenStuck, DateOnly? daily = null, int dailyDraws = 0)
+    public void Resume(BoardModel saved, int score, bool isTimeGame, IReadOnlyList<EnumFigure?>? tray, bool endWhenStuck, DateOnly? daily = null, int dailyDraws = 0, PlayCounts counts = default)
     {
+        ResumedCounts = counts;
         DailyDate = isTimeGame ? null : daily;
         if (DailyDate is { } date)
         {
@@ -165,6 +172,8 @@ public sealed class GameState
         Score += placed.Count * Rate;
         var cleared = ClearLines(placed, out var lines);
         var over = !AnyFits();
+        var result = new MoveResult(slot, kind, new Vector2(x, y), placed, lines, cleared, Score - before, newSet, over);
+        Counting?.Invoke(result);
         Saver.Keep(Board.Encode(), Score, IsTimeGame, _slots);
         Saver.KeepDaily(DailyDate, Deals.DailyDraws);
         if (!over)
@@ -173,7 +182,6 @@ public sealed class GameState
         }
 
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Move: slot {slot + 1}, {kind.ToString()} at {x} {y}, score {Score}"));
-        var result = new MoveResult(slot, kind, new Vector2(x, y), placed, lines, cleared, Score - before, newSet, over);
         Moved?.Invoke(result);
         if (over)
         {
@@ -318,6 +326,7 @@ public sealed class GameState
     private void NewGame(bool isTimeGame, bool write, DateOnly? daily = null)
     {
         Saver.ResetGame(isTimeGame);
+        ResumedCounts = default;
         Deals.NewPass();
         DailyDate = daily;
         if (daily is { } date)

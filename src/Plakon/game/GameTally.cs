@@ -1,10 +1,12 @@
-using System.Linq;
-
 namespace Plakon;
+
+/// <summary>What a game has counted so far: its moves, the lines and the cells it cleared, and the seconds it has been played.</summary>
+public readonly record struct PlayCounts(int Moves, int Lines, int Cells, int Seconds);
 
 /// <summary>
 /// Counts a game as it is played (moves, lines and cells cleared, its length) and hands it to the history
-/// when it is over. A game resumed after a restart is counted from its resume.
+/// when it is over. The counts go into the save file with every move and every save of the game, so a game
+/// resumed after a restart goes on from them: its length is the time it was played, not the time away.
 /// </summary>
 public sealed class GameTally
 {
@@ -22,19 +24,26 @@ public sealed class GameTally
         _started = _clock.GetUtcNow();
     }
 
+    /// <summary>The counts as they stand now.</summary>
+    public PlayCounts Counts => new(_moves, _lines, _cells, Seconds);
+
+    private int Seconds => (int)Math.Clamp((_clock.GetUtcNow() - _started).TotalSeconds, 0, int.MaxValue);
+
     public void Follow(GameState game)
     {
-        game.Started += Restart;
-        game.Moved += Count;
+        game.Started += () => Restart(game.ResumedCounts);
+        game.Counting += Count;
         game.GameOver += result => Keep(result);
+        game.Saver.Counts = () => Counts;
     }
 
-    public void Restart()
+    /// <summary>A new game (counted from nothing), or a resumed one that goes on from <paramref name="from"/>.</summary>
+    public void Restart(PlayCounts from = default)
     {
-        _started = _clock.GetUtcNow();
-        _moves = 0;
-        _lines = 0;
-        _cells = 0;
+        _started = _clock.GetUtcNow().AddSeconds(-from.Seconds);
+        _moves = from.Moves;
+        _lines = from.Lines;
+        _cells = from.Cells;
     }
 
     public void Count(MoveResult move)
@@ -45,7 +54,7 @@ public sealed class GameTally
         }
 
         _moves++;
-        _lines += move.Lines.Distinct().Count();
+        _lines += move.LinesCleared;
         _cells += move.Cleared.Count;
     }
 
@@ -55,9 +64,8 @@ public sealed class GameTally
         var now = _clock.GetUtcNow();
         var daily = result.IsTimeGame ? null : result.DailyDate;
         var mode = result.IsTimeGame ? GameMode.Timed : daily is null ? GameMode.Classic : GameMode.Daily;
-        var seconds = (int)Math.Clamp((now - _started).TotalSeconds, 0, int.MaxValue);
         var ended = new DateTime(now.UtcDateTime.Ticks - (now.UtcDateTime.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Utc);
-        var entry = new HistoryEntry(ended, mode, result.Score, _moves, _lines, _cells, seconds, daily);
+        var entry = new HistoryEntry(ended, mode, result.Score, _moves, _lines, _cells, Seconds, daily);
         _history().Add(entry);
         return entry;
     }

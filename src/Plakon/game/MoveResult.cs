@@ -21,6 +21,33 @@ public sealed record MoveResult(
 {
     public bool IsPlaced => Placed.Count > 0;
 
+    /// <summary>
+    /// The distinct rows and columns the move cleared. <see cref="Lines"/> holds each full line's cells in a
+    /// run of a board's width, a line once for every filled cell on it: a run along one y is a row, else a column.
+    /// </summary>
+    public int LinesCleared
+    {
+        get
+        {
+            var rows = 0;
+            var columns = 0;
+            for (var i = 0; i + 1 < Lines.Count; i += BoardModel.Size)
+            {
+                var first = Lines[i];
+                if (first.Y == Lines[i + 1].Y)
+                {
+                    rows |= 1 << (int)first.Y;
+                }
+                else
+                {
+                    columns |= 1 << (int)first.X;
+                }
+            }
+
+            return BitOperations.PopCount((uint)rows) + BitOperations.PopCount((uint)columns);
+        }
+    }
+
     /// <summary>The move that did not happen: the slot was empty or the figure does not fit there.</summary>
     public static MoveResult Refused(int slot, Vector2 anchor) => new(slot, default, anchor, [], [], [], 0, false, false);
 }

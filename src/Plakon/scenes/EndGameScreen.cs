@@ -2,7 +2,7 @@ using Plakon.Engine;
 
 namespace Plakon;
 
-/// <summary>The end of a game: logo, final score, the name field for a new record, and the way back.</summary>
+/// <summary>The end of a game: logo, final score, the name field for a new record, the way back and the statistics.</summary>
 public static class EndGameScreen
 {
     /// <summary>How many characters a name may have; the field shows its count against it.</summary>
@@ -16,6 +16,9 @@ public static class EndGameScreen
     public const float ButtonYWithoutName = -320f;
 
     public const float ShiftWithoutName = -200f;
+
+    /// <summary>The statistics button stands this far under the main menu's.</summary>
+    public const float ButtonSpacing = 200f;
 
     public static EndGameWindowController Build(World world, SceneObject screens, Canvas canvas)
     {
@@ -34,8 +37,10 @@ public static class EndGameScreen
         end.CountScores = Ui.Label(world, content, "CountScores", 0f, 150f, 900f, 170f, Words.Number(0), 160f, bold: true);
         end.InputFieldName = NameField(world, content);
         end.MainMenuButton = Ui.TextButton(world, screen, "MainMenuButton", 0f, ButtonY, Words.T("Main menu"), MainMenuScreen.Classic, MainMenuScreen.ClassicDark);
+        end.StatisticsButton = Ui.TextButton(world, screen, "StatisticsButton", 0f, ButtonY - ButtonSpacing, Words.T("Statistics"), StatisticsScreen.Button, StatisticsScreen.ButtonDark);
         focus.Field = end.InputFieldName;
-        focus.Buttons = [end.MainMenuButton];
+        // The name entered goes on to the main menu, the first button after the field.
+        focus.Buttons = [end.MainMenuButton, end.StatisticsButton];
         end.KeyFocus = focus;
         return end;
     }

@@ -4,7 +4,7 @@ using Plakon.Engine.Adverts;
 namespace Plakon;
 
 /// <summary>
-/// The "Game" scene: one canvas holding the five screens under a common parent, the screen switcher, and
+/// The "Game" scene: one canvas holding the six screens under a common parent, the screen switcher, and
 /// every reference the screens, the board and the display need of each other.
 /// </summary>
 public sealed class GameScene
@@ -26,6 +26,8 @@ public sealed class GameScene
     public EndGameWindowController EndGame { get; private init; } = null!;
 
     public WindowRecordController Records { get; private init; } = null!;
+
+    public StatisticsController Statistics { get; private init; } = null!;
 
     public GuiController Gui { get; private init; } = null!;
 
@@ -59,6 +61,7 @@ public sealed class GameScene
         var menu = MainMenuScreen.Build(world, screens, canvas);
         var end = EndGameScreen.Build(world, screens, canvas);
         var pause = PauseScreen.Build(world, screens, canvas);
+        var statistics = StatisticsScreen.Build(world, screens, canvas);
 
         var switcher = root.AddComponent<WindowSwitcher>();
         switcher.GameController = board.Game;
@@ -69,6 +72,8 @@ public sealed class GameScene
         switcher.Register(recordsWindow);
         switcher.Register(end);
         switcher.Register(pause, comesOver: true);
+        // The statistics come over the main menu or the end of a game and go back to it as it was.
+        switcher.Register(statistics, comesOver: true);
         // The banner passes over an advert for what the player has just taken up (a timed game started).
         switcher.ScreenChanged += _ => AdvertContent.Get(world).NotifyChanged();
 
@@ -87,6 +92,9 @@ public sealed class GameScene
         pause.MenuController = menu;
         end.WindowSwitcher = switcher;
         records.WindowSwitcher = switcher;
+        statistics.WindowSwitcher = switcher;
+        menu.Statistics = statistics;
+        end.Statistics = statistics;
 
         return new GameScene
         {
@@ -96,6 +104,7 @@ public sealed class GameScene
             Pause = pause,
             EndGame = end,
             Records = records,
+            Statistics = statistics,
             Gui = gui,
             Board = board,
         };

@@ -29,6 +29,10 @@ public sealed class EndGameWindowController : Window
     public InputField InputFieldName = null!;
     public MenuButton MainMenuButton = null!;
 
+    /// <summary>Opens the statistics over this screen, at the mode of the game just ended; back from them the screen is as it was left.</summary>
+    public MenuButton StatisticsButton = null!;
+    public StatisticsController Statistics = null!;
+
     /// <summary>The keyboard's way round the screen: the name field, then the button.</summary>
     public MenuFocus? KeyFocus;
 
@@ -41,6 +45,9 @@ public sealed class EndGameWindowController : Window
 
     private string _name = string.Empty;
     private GameResult? _result;
+
+    // The statistics are over this screen: it still holds the name to file.
+    private bool _behindStatistics;
 
     /// <summary>Follows <paramref name="game"/>: when it is over, this screen slides in with its result.</summary>
     public void Follow(GameState game) => game.GameOver += result =>
@@ -95,6 +102,18 @@ public sealed class EndGameWindowController : Window
         }
     }
 
+    /// <summary>The statistics come over this screen: the name typed so far stays to be filed.</summary>
+    public override void OnSuspended() => _behindStatistics = true;
+
+    /// <summary>Back from the statistics: the screen as it was left (its name, no second advert), the ring on their button.</summary>
+    public override void OnResumed()
+    {
+        _behindStatistics = false;
+        KeyFocus?.FocusOn(StatisticsButton);
+    }
+
+    public override void OnLeaving() => _behindStatistics = false;
+
     public void SubmitName(string text) => _name = text;
 
     public void ValueChangeCheck() => _name = InputFieldName.Text;
@@ -111,12 +130,13 @@ public sealed class EndGameWindowController : Window
         InputFieldName.OnEndEdit.AddListener(SubmitName);
         InputFieldName.OnValueChanged.AddListener(_ => ValueChangeCheck());
         MainMenuButton.OnClickButton = OnClickButtonMainMenu;
+        StatisticsButton.OnClickButton = _ => Statistics.Open(WindowSwitcher.EnumWindow.FINISH_GAME, ModeOf(_result));
     }
 
     /// <summary>The game ends while this screen is shown: the typed name is filed as the button would file it.</summary>
     protected override void OnDestroy()
     {
-        if (WindowSwitcher is not null && WindowSwitcher.SwitchWindow == WindowSwitcher.EnumWindow.FINISH_GAME)
+        if (WindowSwitcher is not null && (WindowSwitcher.SwitchWindow == WindowSwitcher.EnumWindow.FINISH_GAME || _behindStatistics))
         {
             FileName();
             Log.Info("The name on the end-of-game screen is filed as the game closes");
@@ -133,6 +153,15 @@ public sealed class EndGameWindowController : Window
         GameUtility.SaveNameToRecordTable(_name);
     }
 
+    /// <summary>The mode of a finished game, as the history and the statistics tell modes apart.</summary>
+    public static GameMode? ModeOf(GameResult? result) => result switch
+    {
+        null => null,
+        { IsTimeGame: true } => GameMode.Timed,
+        { DailyDate: not null } => GameMode.Daily,
+        _ => GameMode.Classic,
+    };
+
     /// <summary>With the name field, or without it and the rest closed up around the same middle.</summary>
     private void Layout(bool withName)
     {
@@ -144,5 +173,7 @@ public sealed class EndGameWindowController : Window
 
         var button = MainMenuButton.SceneObject;
         button.LocalPosition = new Vector3(button.LocalPosition.X, withName ? ButtonY : ButtonYWithoutName, button.LocalPosition.Z);
+        var statistics = StatisticsButton.SceneObject;
+        statistics.LocalPosition = new Vector3(statistics.LocalPosition.X, (withName ? ButtonY : ButtonYWithoutName) - EndGameScreen.ButtonSpacing, statistics.LocalPosition.Z);
     }
 }

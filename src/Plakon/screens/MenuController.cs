@@ -4,7 +4,7 @@ using Plakon.Engine;
 namespace Plakon;
 
 /// <summary>
-/// The main menu: a classic game, a timed game, the records, sound on or off, light or dark theme, the placement preview on or off, with the
+/// The main menu: a classic game, a timed game, the records, the daily game, the statistics, sound on or off, light or dark theme, the placement preview on or off, with the
 /// logo and the best score beside a cup. Its refresh re-reads theme, sound and best score and also applies
 /// a theme change to the whole game.
 /// </summary>
@@ -19,6 +19,10 @@ public sealed class MenuController : Window
     /// <summary>Shown on the daily game's button once a daily game of today has been finished.</summary>
     public Image DailyDoneMark = null!;
     public MenuButton RecordButton = null!;
+
+    /// <summary>Opens the statistics over the menu.</summary>
+    public MenuButton StatisticsButton = null!;
+    public StatisticsController Statistics = null!;
     public MenuButton NoSoundButton = null!;
     public MenuButton ChangeColorButton = null!;
 
@@ -90,6 +94,7 @@ public sealed class MenuController : Window
         NewGameButton.OnClickButton = OnClick;
         RecordButton.OnClickButton = OnClick;
         DailyGameButton.OnClickButton = OnClick;
+        StatisticsButton.OnClickButton = OnClick;
         _theme = Settings.Of(World).Theme;
         _theme.Changed += ShowTheme;
         RefreshInformation();
@@ -136,6 +141,10 @@ public sealed class MenuController : Window
         {
             WindowRecordController.UpdateInformation();
             WindowSwitcher.WindowToWindow(WindowSwitcher.EnumWindow.MAIN_MENU, WindowSwitcher.EnumWindow.SCORES, WindowSwitcher.EnumDirection.Left);
+        }
+        else if (button == StatisticsButton)
+        {
+            Statistics.Open(WindowSwitcher.EnumWindow.MAIN_MENU);
         }
 
         RefreshInformation();

@@ -33,6 +33,10 @@ public static class AccountPrefs
     private const string ShowPreview = "SHOW_PREVIEW";
     private const string DailyDateKey = "DAILY_DATE";
     private const string DailyDrawsKey = "DAILY_DRAWS";
+    private const string GameMoves = "GAME_MOVES";
+    private const string GameLines = "GAME_LINES";
+    private const string GameCells = "GAME_CELLS";
+    private const string GameSeconds = "GAME_SECONDS";
 
     private const int TraySlots = 3;
     private const int RecordRows = 10;
@@ -112,6 +116,24 @@ public static class AccountPrefs
     {
         Store.SetString(DailyDateKey, date);
         Store.SetInt(DailyDrawsKey, draws);
+    }
+
+    /// <summary>
+    /// What the unfinished game has counted so far: moves, lines and cells cleared, seconds played. A save from
+    /// before these were kept has none, and its game is counted from its resume, as it always was.
+    /// </summary>
+    public static PlayCounts GetPlayCounts() => new(Count(GameMoves), Count(GameLines), Count(GameCells), Count(GameSeconds));
+
+    // An absent key stays absent: a save from before the counts is no damaged one.
+    private static int Count(string key) =>
+        Store.TryGetText(key, out var text) && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) ? count : 0;
+
+    public static void SetPlayCounts(PlayCounts counts)
+    {
+        Store.SetInt(GameMoves, counts.Moves);
+        Store.SetInt(GameLines, counts.Lines);
+        Store.SetInt(GameCells, counts.Cells);
+        Store.SetInt(GameSeconds, counts.Seconds);
     }
 
     /// <summary>

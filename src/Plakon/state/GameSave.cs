@@ -8,13 +8,20 @@ namespace Plakon;
 /// </summary>
 public sealed class GameSave
 {
-    /// <summary>Board (its text, <see cref="BoardModel.Encode()"/>), score, mode and the figures on offer.</summary>
+    /// <summary>What the game has counted so far, kept with every move and every save of the game; none while nothing counts.</summary>
+    public Func<PlayCounts>? Counts { get; set; }
+
+    /// <summary>Board (its text, <see cref="BoardModel.Encode()"/>), score, mode, the figures on offer and the game's counts.</summary>
     public void Keep(string board, int score, bool isTimeGame, IReadOnlyList<EnumFigure?> tray)
     {
         AccountPrefs.SetGameMatrix(board);
         AccountPrefs.SetGameCounts(score);
         AccountPrefs.SetIsTimeGame(isTimeGame);
         KeepTray(tray);
+        if (Counts is { } counts)
+        {
+            AccountPrefs.SetPlayCounts(counts());
+        }
     }
 
     public void KeepTray(IReadOnlyList<EnumFigure?> tray) => AccountPrefs.SetGameTray(tray);
@@ -55,6 +62,10 @@ public sealed class GameSave
         AccountPrefs.SetGameCounts(0);
         AccountPrefs.SetIsTimeGame(isTimeGame);
         AccountPrefs.SetGameStart(false);
+        if (Counts is not null)
+        {
+            AccountPrefs.SetPlayCounts(default);
+        }
     }
 
     /// <summary>Writes the save file if anything has changed.</summary>

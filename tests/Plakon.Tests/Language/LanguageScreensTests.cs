@@ -27,8 +27,16 @@ public sealed class LanguageScreensTests
             Assert.True(catalogue.Get(text) == translated[path], $"{path}: '{translated[path]}' for '{text}'");
         }
 
+        // A text with a number filled in is its catalogue's wording with a number, in the language's digits, in the same place.
+        var filled = english.Where(e => !template.ContainsKey(e.Value) && FilledKey(template.Keys, e.Value) is not null).ToList();
+        foreach (var (path, text) in filled)
+        {
+            var wording = Filled(catalogue.Get(FilledKey(template.Keys, text)!));
+            Assert.True(wording.IsMatch(translated[path]), $"{path}: '{translated[path]}' for '{text}'");
+        }
+
         // What is not a word of the catalogue is a number ("-25-", "0 / 16"), a name from the records, or empty.
-        foreach (var (path, text) in english.Where(e => !template.ContainsKey(e.Value)))
+        foreach (var (path, text) in english.Where(e => !template.ContainsKey(e.Value) && FilledKey(template.Keys, e.Value) is null))
         {
             Assert.True(text == AccountPrefs.NoName || text.All(c => char.IsAsciiDigit(c) || c is '-' or '/' or ' '), $"{path}: '{text}' is not looked up");
         }
@@ -91,6 +99,16 @@ public sealed class LanguageScreensTests
         Assert.Equal(-430f * side, back.LocalPosition.X);
         Assert.Equal(rightToLeft ? 180f : 0f, back.LocalRotation);
 
+        // The statistics: the way back where a line begins, the modes and the figures read from that side, the chart's oldest game there.
+        var stats = scene.Statistics;
+        Assert.Equal(-430f * side, stats.BackButton.SceneObject.LocalPosition.X);
+        Assert.Equal(rightToLeft ? 180f : 0f, stats.BackButton.SceneObject.LocalRotation);
+        Assert.Equal(-340f * side, stats.ModeButtons[(int)GameMode.Classic].SceneObject.LocalPosition.X);
+        Assert.Equal(340f * side, stats.ModeButtons[(int)GameMode.Daily].SceneObject.LocalPosition.X);
+        Assert.Equal(-255f * side, stats.Values[(int)StatisticsController.Figure.Played].SceneObject.Parent!.LocalPosition.X);
+        Assert.True(stats.Chart.BarX(0) * side < 0f && stats.Chart.BarX(9) * side > 0f);
+        Assert.Equal(rightToLeft ? TextAlignment.Left : TextAlignment.Right, stats.Chart.AverageValue.Alignment);
+
         var counter = scene.EndGame.InputFieldName.SceneObject.GetComponent<FieldCounter>()!.Counter;
         Assert.Equal(300f * side, counter.SceneObject.LocalPosition.X);
         Assert.Equal(rightToLeft ? TextAlignment.Left : TextAlignment.Right, counter.Alignment);
@@ -131,7 +149,7 @@ public sealed class LanguageScreensTests
         using var game = new GameFixture();
         var menu = game.Scene.Menu;
         var focus = game.Scene.Menu.SceneObject.GetComponent<MenuFocus>()!;
-        game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab);
+        game.Input.Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab).Key(Key.Tab);
         Assert.Same(menu.NoSoundButton, focus.Focused);
 
         // The next button of the row stands beside the sound button, on the side the row reads toward.
@@ -190,6 +208,14 @@ public sealed class LanguageScreensTests
     }
 
     /// <summary>Every text of the scene, shown or not, by its place in the tree, as built in <paramref name="catalogue"/>'s language.</summary>
+    /// <summary>The wording with its {0}, {1}... as any number.</summary>
+    private static System.Text.RegularExpressions.Regex Filled(string wording) =>
+        new("^" + System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Escape(wording), @"\\\{\d+}", @"\d+") + "$");
+
+    /// <summary>The catalogue's wording with a number in it that <paramref name="text"/> is, filled; none when it is none.</summary>
+    private static string? FilledKey(IEnumerable<string> keys, string text) =>
+        keys.FirstOrDefault(key => key.Contains('{', StringComparison.Ordinal) && Filled(key).IsMatch(text));
+
     private static Dictionary<string, string> Contents(Catalogue catalogue)
     {
         Words.Use(catalogue, '0');

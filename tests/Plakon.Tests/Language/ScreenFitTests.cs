@@ -102,6 +102,11 @@ public sealed class ScreenFitTests
                 return [words.CloseIn(3), words.CloseIn(2), words.CloseIn(1)];
             case (_, "Text") when text.SceneObject.Parent?.Name == "Banner":
                 return adverts.Adverts.Select(a => words.TitleAndLine.Replace("{0}", a.Title).Replace("{1}", a.Line.Replace('\n', ' ')));
+            case ("Figures", "Value"):
+                // A player's figures grow long: a seven-figure count, a thousand hours played.
+                return [Words.Number(9_999_999), Statistics.Duration(3_599_999)];
+            case ("ChartArea", "Readout" or "AverageValue"):
+                return [Words.Number(99_999)];
             case (_, "Counter"):
                 return [FieldCounter.Format(0, EndGameScreen.NameLimit), FieldCounter.Format(EndGameScreen.NameLimit, EndGameScreen.NameLimit)];
             default:

@@ -20,21 +20,23 @@ public sealed class MenuFocusTests
     [InlineData("Tab Tab Tab Tab", "DailyGameButton")]
     [InlineData("Down Down Down Down", "DailyGameButton")]
     [InlineData("Down Down Down Down Down Down", "ChangeColorButton")]
-    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
+    [InlineData("Tab Tab Tab Tab Tab", "StatisticsButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
     [InlineData("Up", "PreviewButton")]
     [InlineData("Right Right Left", "NewGameButton")]
     [InlineData("Tab ShiftTab ShiftTab", "ChangeColorButton")]
     [InlineData("Tab Up", "NewGameButton")]
-    [InlineData("Up Up", "DailyGameButton")]
-    [InlineData("Up Up Up", "RecordButton")]
+    [InlineData("Up Up", "StatisticsButton")]
+    [InlineData("Up Up Up", "DailyGameButton")]
+    [InlineData("Up Up Up Up", "RecordButton")]
     [InlineData("Up Up Up Up Up Up", "NewGameButton")]
-    [InlineData("Up Left Up Up", "RecordButton")]
+    [InlineData("Up Left Up Up Up", "RecordButton")]
     [InlineData("Down Down Down Down Down Left Left", "NoSoundButton")]
     [InlineData("Down Down Down Right Right Right", "RecordButton")]
     [InlineData("Down Down Down Down Down Right Right", "PreviewButton")]
     [InlineData("Tab Tab Tab Tab Tab Up", "DailyGameButton")]
-    [InlineData("Tab Tab Tab Tab Tab Tab Tab Down", "PreviewButton")]
-    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Down", "PreviewButton")]
+    [InlineData("Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab Tab", "NewGameButton")]
     public void Tab_and_the_arrows_move_the_ring_round_the_main_menus_buttons(string keys, string? focused)
     {
         using var game = new GameFixture();
@@ -71,9 +73,9 @@ public sealed class MenuFocusTests
     /// <summary>The same keys all within one frame move the ring as far as one a frame does.</summary>
     [Theory]
     [InlineData("Tab Tab Tab", "RecordButton")]
-    [InlineData("Up Up Up Left", "RecordButton")]
+    [InlineData("Up Up Up Up Left", "RecordButton")]
     [InlineData("Down Down Down Down Down Right", "PreviewButton")]
-    [InlineData("Down Down Down Tab Tab Tab", "ChangeColorButton")]
+    [InlineData("Down Down Down Tab Tab Tab Tab", "ChangeColorButton")]
     public void Keys_within_one_frame_move_the_ring_in_their_order(string keys, string focused)
     {
         using var game = new GameFixture();
@@ -136,7 +138,7 @@ public sealed class MenuFocusTests
     [InlineData("'Ada Down Up 'y Enter", EnumWindow.MAIN_MENU, "Aday")]
     [InlineData("'Ada Space Enter", EnumWindow.MAIN_MENU, "Ada ")]
     [InlineData("'Ada Left Left 'x Enter", EnumWindow.MAIN_MENU, "Axda")]
-    [InlineData("'Ada Tab Tab 'z Enter", EnumWindow.MAIN_MENU, "Adaz")]
+    [InlineData("'Ada Tab Tab Tab 'z Enter", EnumWindow.MAIN_MENU, "Adaz")]
     public void On_the_end_screen_the_name_is_typed_at_once_and_Enter_files_it_and_goes_on(string keys, EnumWindow inView, string filed)
     {
         using var game = new GameFixture();
@@ -201,7 +203,9 @@ public sealed class MenuFocusTests
         Assert.False(end.InputFieldName.SceneObject.ActiveInHierarchy);
         Assert.False(end.InputFieldName.IsFocused);
         Assert.Same(end.MainMenuButton, Focus(end).Focused);
-        game.Input.Key(Key.Tab).Key(Key.Up).Key(Key.Tab, KeyModifiers.Shift);
+        game.Input.Key(Key.Tab);
+        Assert.Same(end.StatisticsButton, Focus(end).Focused);
+        game.Input.Key(Key.Up).Key(Key.Down).Key(Key.Tab, KeyModifiers.Shift);
         Assert.Same(end.MainMenuButton, Focus(end).Focused);
         game.Input.Key(Key.Enter);
         game.Settle();

@@ -41,12 +41,12 @@ public sealed class ScreenLifecycleTests
     }
 
     [Fact]
-    public void A_screen_registered_after_the_five_waits_parked_slides_in_and_goes_back_by_its_own_back_key()
+    public void A_screen_registered_after_the_game_s_own_waits_parked_slides_in_and_goes_back_by_its_own_back_key()
     {
         using var game = new GameFixture();
         var (stats, number) = Register(game, "Stats");
 
-        Assert.Equal(5, (int)number);
+        Assert.Equal(6, (int)number);
         Assert.Equal(3f * game.CanvasWidth, stats.CurrentPosition);
 
         game.Switcher.Show(stats, EnumDirection.Left);
