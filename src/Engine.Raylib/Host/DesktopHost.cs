@@ -138,7 +138,8 @@ public sealed class DesktopHost
         // raylib's messages go to the log before anything of raylib's runs.
         RaylibTrace.Install();
         // What needs no window is made while the window opens (this thread waits on the window system for
-        // a good part of the start): the world with its sound device and first scene, and the fonts.
+        // a good part of the start): the world with its sound device and first scene, that scene's
+        // pictures decoded, and the fonts.
         var ahead = StartAhead.Begin(setup);
         try
         {
@@ -164,7 +165,7 @@ public sealed class DesktopHost
             WindowIcon.Set(world.Resources, _options.IconPicture);
             fonts = ahead.Fonts();
             StartTrace.Mark("fonts open");
-            renderer = new SceneRenderer(fonts);
+            renderer = new SceneRenderer(fonts, ahead.Pictures());
             DisplayLoss.Watch(world.Shutdown);
             var stats = Loop(world, renderer, quit);
             completed = true;

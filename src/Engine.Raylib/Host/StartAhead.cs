@@ -5,16 +5,16 @@ namespace Plakon.Backend;
 /// <summary>
 /// The parts of a start that need no window, made on threads of their own while the window opens: the
 /// world, with its sound device opened and its first scene built (the game's code draws nothing and asks
-/// nothing of the window), and the fonts (fontconfig asked for the regular and the bold face, then the
+/// nothing of the window), the pictures of that scene decoded, and the fonts (fontconfig asked for the regular and the bold face, then the
 /// faces opened). The window's thread takes each when it gets to it; nothing of the world runs meanwhile
 /// but its building.
 /// </summary>
 internal sealed class StartAhead
 {
-    private readonly Task<World> _world;
+    private readonly Task<(World World, DecodedPictures Pictures)> _world;
     private readonly Task<FontSet> _fonts;
 
-    private StartAhead(Task<World> world, Task<FontSet> fonts)
+    private StartAhead(Task<(World, DecodedPictures)> world, Task<FontSet> fonts)
     {
         _world = world;
         _fonts = fonts;
@@ -35,7 +35,10 @@ internal sealed class StartAhead
     }
 
     /// <summary>The world with its first scene (waits for it); what went wrong building it is thrown here, its sound device closed.</summary>
-    public World World() => _world.GetAwaiter().GetResult();
+    public World World() => _world.GetAwaiter().GetResult().World;
+
+    /// <summary>The first scene's pictures, being decoded (waits for the world).</summary>
+    public DecodedPictures Pictures() => _world.GetAwaiter().GetResult().Pictures;
 
     /// <summary>The window's fonts (waits for them); what went wrong making them is thrown here.</summary>
     public FontSet Fonts() => _fonts.GetAwaiter().GetResult();
@@ -62,6 +65,7 @@ internal sealed class StartAhead
         try
         {
             World().Audio.Dispose();
+            Pictures().Dispose();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -71,7 +75,7 @@ internal sealed class StartAhead
         FontsIfMade()?.Dispose();
     }
 
-    private static World Built(Action<World> setup)
+    private static (World, DecodedPictures) Built(Action<World> setup)
     {
         var world = new World(RaylibAudio.Open());
         StartTrace.Mark("audio open");
@@ -85,6 +89,6 @@ internal sealed class StartAhead
             throw;
         }
 
-        return world;
+        return (world, DecodedPictures.Begin(world));
     }
 }
