@@ -140,20 +140,31 @@ public sealed class DesktopHost
         // What needs no window is made while the window opens (this thread waits on the window system for
         // a good part of the start): the world with its sound device and first scene, that scene's
         // pictures decoded, and the fonts.
-        var ahead = StartAhead.Begin(setup);
-        try
+        // Their log lines follow once the window is open: a window that cannot open is told of in one line.
+        using (var held = Log.HoldOtherThreads())
         {
-            if (!OpenFoundDisplay(_options, out _keptWindow))
+            var ahead = StartAhead.Begin(setup);
+            try
             {
-                throw new WindowUnavailableException();
+                if (!OpenFoundDisplay(_options, out _keptWindow))
+                {
+                    throw new WindowUnavailableException();
+                }
             }
-        }
-        catch
-        {
-            ahead.Abandon();
-            throw;
-        }
+            catch
+            {
+                ahead.Abandon();
+                throw;
+            }
 
+            held.Release();
+            return RunOpened(ahead, quit);
+        }
+    }
+
+    /// <summary>Runs the opened window with what was made while it opened.</summary>
+    private RunStats RunOpened(StartAhead ahead, QuitSignal quit)
+    {
         World? world = null;
         FontSet? fonts = null;
         SceneRenderer? renderer = null;
