@@ -5,9 +5,9 @@ namespace Plakon.Backend;
 /// <summary>
 /// The parts of a start that need no window, made on threads of their own while the window opens: the
 /// world, with its sound device opened and its first scene built (the game's code draws nothing and asks
-/// nothing of the window), the pictures of that scene decoded, and the fonts (fontconfig asked for the regular and the bold face, then the
-/// faces opened). The window's thread takes each when it gets to it; nothing of the world runs meanwhile
-/// but its building.
+/// nothing of the window), the pictures of that scene decoded, the fonts (fontconfig asked for the regular
+/// and the bold face, then the faces opened) and raylib's symbol table read. The window's thread takes
+/// each when it gets to it; nothing of the world runs meanwhile but its building.
 /// </summary>
 internal sealed class StartAhead
 {
@@ -31,6 +31,8 @@ internal sealed class StartAhead
             TaskContinuationOptions.None,
             TaskScheduler.Default);
         var world = Task.Run(() => Built(setup));
+        // The window's handlers find raylib's own functions through its symbol table, read here meanwhile.
+        _ = Task.Run(NativeSymbols.ReadAhead);
         return new StartAhead(world, fonts);
     }
 
