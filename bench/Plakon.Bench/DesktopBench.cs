@@ -8,8 +8,8 @@ namespace Plakon.Bench;
 /// How the game sits on the desktop, each beside a plain raylib program in the same run: processor time at
 /// rest on the main menu and on the game screen (a classic game in progress), against the plain program's
 /// empty window and game-like screen; the time from starting the program to its first frame, for the game
-/// as built, the game compiled ahead of time and the plain program; resident memory after ten seconds; and
-/// the size of each way of publishing the game.
+/// as built (ReadyToRun), the native build, the game through dotnet run and the plain program; resident
+/// memory after ten seconds; and the size of each way of publishing the game.
 /// </summary>
 public static class DesktopBench
 {

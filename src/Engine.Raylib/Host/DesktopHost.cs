@@ -128,7 +128,8 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Runs the window until it ends. <paramref name="setup"/> gets the new world (with raylib's audio, or
-    /// silent audio without a device) and builds or loads its first scene.
+    /// silent audio without a device) and builds or loads its first scene, on a thread of its own while the
+    /// window opens: it may play sounds, but asks nothing of the window (the game's code never does).
     /// </summary>
     public RunStats Run(Action<World> setup)
     {
