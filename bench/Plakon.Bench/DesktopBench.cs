@@ -8,8 +8,8 @@ namespace Plakon.Bench;
 /// How the game sits on the desktop, each beside a plain raylib program in the same run: processor time at
 /// rest on the main menu and on the game screen (a classic game in progress), against the plain program's
 /// empty window and game-like screen; the time from starting the program to its first frame, for the game
-/// as built, the game compiled ahead of time and the plain program; resident memory after ten seconds; and
-/// the size of each way of publishing the game.
+/// as built (ReadyToRun), the native build, the game through dotnet run and the plain program; resident
+/// memory after ten seconds; and the size of each way of publishing the game.
 /// </summary>
 public static class DesktopBench
 {
@@ -79,33 +79,7 @@ public static class DesktopBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {restSeconds:0} s, {name}: {cpu:0.00} % of a core; resident memory after {MemoryAtSeconds:0} s {rss / 1e6:0} MB"));
             }
 
-            var starts = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data)>
-            {
-                ("game", game, [], AnsweredFolder),
-                ("native game", native, [], AnsweredFolder),
-                ("plain raylib, game-like screen", plain, ["board"], null),
-            };
-            if (baseline is not null)
-            {
-                starts.Add(("baseline build", baseline, [], AnsweredFolder));
-            }
-
-            starts.RemoveAll(s => s.Command.Length == 0);
-            for (var round = 0; round < StartRuns; round++)
-            {
-                foreach (var (name, command, arguments, data) in starts)
-                {
-                    var ms = FirstFrame(display.Name, command, arguments, data);
-                    (Samples.TryGetValue(name, out var list) ? list : Samples[name] = new List<double>()).Add(ms);
-                }
-            }
-
-            var plainStart = Median(Samples["plain raylib, game-like screen"]);
-            foreach (var (name, _, _, _) in starts)
-            {
-                var median = Median(Samples[name]);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"exec to first frame, {name}: {median:0} ms (median of {StartRuns}, {Samples[name].Min():0}-{Samples[name].Max():0}); {median / plainStart:0.00} x the plain program"));
-            }
+            StartFigures(display.Name, root, game, native, plain, baseline);
         }
         finally
         {
@@ -116,7 +90,107 @@ public static class DesktopBench
         }
     }
 
-    private static readonly Dictionary<string, List<double>> Samples = new();
+    /// <summary>
+    /// The start figures alone: the native build (published here), the game as built, the game through
+    /// <c>dotnet run</c> (its build step included, as a player types it) and the plain program.
+    /// </summary>
+    public static void RunStarts()
+    {
+        using var display = BenchDisplay.Open();
+        if (display is null)
+        {
+            Console.WriteLine("start figures: skipped (no DISPLAY and Xvfb cannot be started)");
+            return;
+        }
+
+        var root = RepositoryRoot();
+        var published = Path.Combine(Path.GetTempPath(), "plakon-bench-publish-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var native = PublishNative(root, published);
+            var dotnet = ChildRun.DotnetHost();
+            var baseline = Environment.GetEnvironmentVariable("PLAKON_BENCH_BASELINE") is { Length: > 0 } other ? new[] { dotnet, other } : null;
+            StartFigures(display.Name, root, [dotnet, DesktopDll()], native, [dotnet, PlainDll()], baseline);
+        }
+        finally
+        {
+            if (Directory.Exists(published))
+            {
+                Directory.Delete(published, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Exec to first frame, each way of starting the game beside the plain program, in rounds that take
+    /// each way in turn (so a busy moment of the machine falls on all of them alike).
+    /// </summary>
+    private static void StartFigures(string display, string root, string[] game, string[] native, string[] plain, string[]? baseline)
+    {
+        // As the README has it: dotnet run builds first (here with nothing to build), then starts the game.
+        var run = new[] { ChildRun.DotnetHost(), "run", "--project", Path.Combine(root, "src", "Desktop"), "--" };
+        var starts = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data)>
+        {
+            ("game as built (ReadyToRun)", game, [], AnsweredFolder),
+            ("native game", native, [], AnsweredFolder),
+            ("game by dotnet run", run, [], AnsweredFolder),
+            ("plain raylib, game-like screen", plain, ["board"], null),
+        };
+        if (baseline is not null)
+        {
+            starts.Add(("baseline build", baseline, [], AnsweredFolder));
+        }
+
+        starts.RemoveAll(s => s.Command.Length == 0);
+        // A first run of each, not counted: dotnet run builds what is missing, the system caches the files.
+        foreach (var (_, command, arguments, data) in starts)
+        {
+            FirstFrame(display, command, arguments, data);
+        }
+
+        var samples = starts.ToDictionary(s => s.Name, _ => new List<double>());
+        for (var round = 0; round < StartRuns; round++)
+        {
+            foreach (var (name, command, arguments, data) in starts)
+            {
+                samples[name].Add(FirstFrame(display, command, arguments, data));
+            }
+        }
+
+        var plainStart = Median(samples["plain raylib, game-like screen"]);
+        foreach (var (name, _, _, _) in starts)
+        {
+            var median = Median(samples[name]);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"exec to first frame, {name}: {median:0} ms (median of {StartRuns}, {samples[name].Min():0}-{samples[name].Max():0}); {median / plainStart:0.00} x the plain program"));
+        }
+    }
+
+    /// <summary>The native build published into <paramref name="into"/>, or none when it cannot be made.</summary>
+    private static string[] PublishNative(string root, string into)
+    {
+        var arguments = new List<string>
+        {
+            "publish", Path.Combine(root, "src", "Desktop"), "-c", "Release", "-r", "linux-x64", "-p:DebugType=none", "-p:DebugSymbols=false",
+            "-o", Path.Combine(into, "aot"), "-p:PublishAot=true", "-p:StripSymbols=true",
+        };
+        if (Which("clang") is null)
+        {
+            arguments.Add("-p:CppCompilerAndLinker=gcc");
+        }
+
+        try
+        {
+            Tool(ChildRun.DotnetHost(), arguments);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"native build: the publish failed ({FirstError(e.Message)})");
+            return [];
+        }
+
+        var program = Path.Combine(into, "aot", "Plakon.Desktop");
+        return File.Exists(program) ? [program] : [];
+    }
 
     /// <summary>Publishes the game three ways and gives the size of what each would install (no debug symbols).</summary>
     private static List<(string Name, long Bytes)> Publish(string root, string into)
@@ -338,7 +412,8 @@ public static class DesktopBench
         {
             if (!Process.HasExited)
             {
-                Process.Kill();
+                // dotnet run's game is a child of its own.
+                Process.Kill(entireProcessTree: true);
                 Process.WaitForExit(10_000);
             }
         }

@@ -56,6 +56,13 @@ if (args is ["--desktop-only", ..])
     return 0;
 }
 
+// The start figures alone: exec to first frame of each way of starting the game, beside the plain program.
+if (args is ["--start-only"])
+{
+    DesktopBench.RunStarts();
+    return 0;
+}
+
 if (args is ["--frame-rate-only", ..])
 {
     FrameRateBench.Run(args is [_, var only] ? double.Parse(only, CultureInfo.InvariantCulture) : 5.0);

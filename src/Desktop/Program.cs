@@ -4,6 +4,7 @@ using Plakon.Backend;
 using Plakon.Desktop;
 using Plakon.Engine;
 
+StartTrace.Mark("main");
 var arguments = CommandLine.Parse(args, out var error);
 if (error is not null)
 {
@@ -59,6 +60,7 @@ if (arguments.Seed is { } seed)
     GameUtility.SeedDeals(seed);
 }
 
+StartTrace.Mark("data folder taken, log open");
 var bench = arguments.BenchSeconds > 0;
 var options = new HostOptions
 {
@@ -79,8 +81,9 @@ try
         DemoScene.Name => DemoScene.Start,
         _ => GameScenes.Start,
     };
-    // The game's code is compiled ahead of its first use once the window is up, so the first move does not pay for it.
-    JitWarmup.Start(TimeSpan.FromSeconds(1), typeof(GameScenes).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly);
+    // The game's code is made ready on a thread of its own from the start: much of it while the window
+    // opens, the rest before the first move, so neither the first frame nor the first move waits for it.
+    JitWarmup.Start(TimeSpan.Zero, typeof(GameScenes).Assembly, typeof(World).Assembly, typeof(DesktopHost).Assembly);
     var stats = new DesktopHost(options).Run(start);
     if (bench)
     {

@@ -77,6 +77,44 @@ public sealed class LogFileTests
         Assert.True(File.Exists(log + ".1"), "the log rotated into its older file");
     }
 
+    [Theory]
+    [InlineData(true, "holder 1,holder 2,other 1,other 2,holder 3")]
+    [InlineData(false, "holder 1,holder 2,holder 3,other 1,other 2")]
+    public void Other_threads_lines_wait_while_held_and_follow_in_order(bool released, string order)
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "plakon.log");
+        using (Log.Capture())
+        {
+            Log.OpenFile(file);
+            using (var hold = Log.HoldOtherThreads())
+            {
+                Log.Info("holder 1");
+                OnOtherThread(() => Log.Info("other 1"));
+                Log.Info("holder 2");
+                if (released)
+                {
+                    hold.Release();
+                }
+
+                OnOtherThread(() => Log.Info("other 2"));
+                Log.Info("holder 3");
+            }
+
+            Log.CloseFile();
+        }
+
+        var lines = File.ReadAllLines(file).Select(line => line[(line.IndexOf("] ", StringComparison.Ordinal) + 2)..]);
+        Assert.Equal(order, string.Join(',', lines));
+    }
+
+    private static void OnOtherThread(Action write)
+    {
+        var thread = new Thread(() => write());
+        thread.Start();
+        thread.Join();
+    }
+
     [Fact]
     public void The_log_file_rotates_to_one_older_file_at_its_size_limit()
     {

@@ -7,6 +7,10 @@ namespace Plakon.Backend;
 public sealed class PictureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly DecodedPictures? _decoded;
+
+    /// <param name="decoded">Pictures already decoded, taken from there rather than decoded again.</param>
+    public PictureCache(DecodedPictures? decoded = null) => _decoded = decoded;
 
     public int LoadedCount => _textures.Count;
 
@@ -34,9 +38,20 @@ public sealed class PictureCache : IDisposable
         }
 
         _textures.Clear();
+        _decoded?.Dispose();
     }
 
-    private static Texture2D? Load(string path, Resources resources)
+    /// <summary>The picture in <paramref name="file"/> with its smaller levels (any thread may decode).</summary>
+    public static Raylib_cs.Image Decode(string file)
+    {
+        // The smaller levels are made here rather than by the driver: a software driver takes tens of
+        // milliseconds for each of the first pictures, which the player would wait for at the start.
+        var image = Raylib.LoadImage(file);
+        Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    private Texture2D? Load(string path, Resources resources)
     {
         var file = resources.FindPicture(path);
         if (file is null)
@@ -45,10 +60,7 @@ public sealed class PictureCache : IDisposable
             return null;
         }
 
-        // The smaller levels are made here rather than by the driver: a software driver takes tens of
-        // milliseconds for each of the first pictures, which the player would wait for at the start.
-        var image = Raylib.LoadImage(file);
-        Raylib.ImageMipmaps(ref image);
+        var image = _decoded?.Take(file) ?? Decode(file);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0)

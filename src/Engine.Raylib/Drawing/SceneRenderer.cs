@@ -20,7 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private const int CountedFrame = 30;
 
     private readonly ShapeBatch _batch = new();
-    private readonly PictureCache _pictures = new();
+    private readonly PictureCache _pictures;
     private readonly FontSet _fonts;
     private readonly TextPainter _texts;
     private Letterbox _box;
@@ -35,8 +35,10 @@ public sealed class SceneRenderer : IDisposable
     private RColor? _pendingClear;
     private long _frames;
 
-    public SceneRenderer(FontSet fonts)
+    /// <param name="decoded">The scene's pictures, already being decoded (see <see cref="DecodedPictures"/>).</param>
+    public SceneRenderer(FontSet fonts, DecodedPictures? decoded = null)
     {
+        _pictures = new PictureCache(decoded);
         _fonts = fonts;
         _texts = new TextPainter(fonts, _batch);
     }

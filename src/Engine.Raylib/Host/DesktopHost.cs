@@ -58,12 +58,25 @@ public sealed class DesktopHost
     /// </summary>
     internal static bool OpenWindow(HostOptions options, out KeptWindow keptWindow)
     {
-        keptWindow = new KeptWindow();
+        ThrowWithoutDisplay();
+        return OpenFoundDisplay(options, out keptWindow);
+    }
+
+    /// <exception cref="WindowUnavailableException">There is no display a window could open on; the message says why.</exception>
+    private static void ThrowWithoutDisplay()
+    {
         if (DisplayProbe.WhyNot() is { } reason)
         {
             throw new WindowUnavailableException(reason);
         }
 
+        StartTrace.Mark("display found");
+    }
+
+    /// <summary>Opens the window on the display <see cref="ThrowWithoutDisplay"/> found.</summary>
+    private static bool OpenFoundDisplay(HostOptions options, out KeptWindow keptWindow)
+    {
+        keptWindow = new KeptWindow();
         RaylibTrace.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.FrameCap)
@@ -84,6 +97,7 @@ public sealed class DesktopHost
             return false;
         }
 
+        StartTrace.Mark("window made");
         // InitWindow makes Escape the exit key; here Escape is the back key.
         Raylib.SetExitKey(KeyboardKey.Null);
         var dpi = Raylib.GetWindowScaleDPI();
@@ -105,6 +119,7 @@ public sealed class DesktopHost
             RealWindowSize.Settle(width, height, SizePatience);
         }
 
+        StartTrace.Mark("window sized");
         Raylib.SetWindowMinSize(minWidth, minHeight);
         Raylib.SetTargetFPS(options.FrameCap ? 60 : 0);
         Rlgl.DisableBackfaceCulling();
@@ -113,31 +128,57 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Runs the window until it ends. <paramref name="setup"/> gets the new world (with raylib's audio, or
-    /// silent audio without a device) and builds or loads its first scene.
+    /// silent audio without a device) and builds or loads its first scene, on a thread of its own while the
+    /// window opens: it may play sounds, but asks nothing of the window (the game's code never does).
     /// </summary>
     public RunStats Run(Action<World> setup)
     {
         CrashReport.Install();
         using var quit = new QuitSignal();
-        // Finding the fonts asks fontconfig, which takes a while and does not need the window: it runs
-        // while the window opens.
-        var regularFound = Task.Run(() => FontLocator.FindFile("sans-serif"));
-        var boldFound = Task.Run(() => FontLocator.FindFile("sans-serif:bold"));
-        if (!OpenWindow(_options, out _keptWindow))
+        ThrowWithoutDisplay();
+        // raylib's messages go to the log before anything of raylib's runs.
+        RaylibTrace.Install();
+        // What needs no window is made while the window opens (this thread waits on the window system for
+        // a good part of the start): the world with its sound device and first scene, that scene's
+        // pictures decoded, and the fonts.
+        // Their log lines follow once the window is open: a window that cannot open is told of in one line.
+        using (var held = Log.HoldOtherThreads())
         {
-            throw new WindowUnavailableException();
-        }
+            var ahead = StartAhead.Begin(setup);
+            try
+            {
+                if (!OpenFoundDisplay(_options, out _keptWindow))
+                {
+                    throw new WindowUnavailableException();
+                }
+            }
+            catch
+            {
+                ahead.Abandon();
+                throw;
+            }
 
-        var audio = RaylibAudio.Open();
-        var world = new World(audio);
-        WindowIcon.Set(world.Resources, _options.IconPicture);
-        var fonts = new FontSet(regularFound.GetAwaiter().GetResult(), boldFound.GetAwaiter().GetResult());
-        var renderer = new SceneRenderer(fonts);
+            held.Release();
+            return RunOpened(ahead, quit);
+        }
+    }
+
+    /// <summary>Runs the opened window with what was made while it opened.</summary>
+    private RunStats RunOpened(StartAhead ahead, QuitSignal quit)
+    {
+        World? world = null;
+        FontSet? fonts = null;
+        SceneRenderer? renderer = null;
         var completed = false;
-        DisplayLoss.Watch(world.Shutdown);
         try
         {
-            setup(world);
+            world = ahead.World();
+            StartTrace.Mark("first scene built");
+            WindowIcon.Set(world.Resources, _options.IconPicture);
+            fonts = ahead.Fonts();
+            StartTrace.Mark("fonts open");
+            renderer = new SceneRenderer(fonts, ahead.Pictures());
+            DisplayLoss.Watch(world.Shutdown);
             var stats = Loop(world, renderer, quit);
             completed = true;
             if (quit.Signal is { } signal)
@@ -153,13 +194,13 @@ public sealed class DesktopHost
             {
                 if (completed)
                 {
-                    world.Shutdown();
+                    world!.Shutdown();
                 }
                 else
                 {
                     // Nothing of a failed frame is saved: the file keeps the last completed move.
                     DisplayLoss.Stop();
-                    world.Audio.Dispose();
+                    world?.Audio.Dispose();
                 }
             }
             finally
@@ -167,8 +208,8 @@ public sealed class DesktopHost
                 // Whatever way the run ends, the saves already handed over reach the disk first.
                 BackgroundWriter.WaitAll();
                 DisplayLoss.Stop();
-                renderer.Dispose();
-                fonts.Dispose();
+                renderer?.Dispose();
+                (fonts ?? ahead.FontsIfMade())?.Dispose();
                 _keptWindow.Save();
                 Raylib.CloseWindow();
             }
@@ -236,6 +277,10 @@ public sealed class DesktopHost
 
             world.Step(input);
             frames++;
+            if (frames == 1)
+            {
+                StartTrace.Mark("first step taken");
+            }
 
             var last = (_options.FrameLimit > 0 && frames >= _options.FrameLimit)
                 || (_options.TimeLimit > 0 && clock.Elapsed.TotalSeconds >= _options.TimeLimit);
@@ -303,6 +348,7 @@ public sealed class DesktopHost
                 captured |= screenshot is not null;
                 if (drawn == 1)
                 {
+                    StartTrace.Mark("first frame drawn");
                     Log.Info($"First frame drawn in a {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} window");
                 }
             }

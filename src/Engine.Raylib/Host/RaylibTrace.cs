@@ -26,7 +26,9 @@ internal static class RaylibTrace
 
     private static readonly List<string> Reasons = new();
     private static bool _installed;
-    private static bool _opening;
+
+    /// <summary>The thread opening the window, while it does; the sound device may be opening meanwhile on another.</summary>
+    private static volatile int _openingThread;
 
     public static unsafe void Install()
     {
@@ -44,14 +46,14 @@ internal static class RaylibTrace
     public static void WhileOpening(Action open)
     {
         Reasons.Clear();
-        _opening = true;
+        _openingThread = Environment.CurrentManagedThreadId;
         try
         {
             open();
         }
         finally
         {
-            _opening = false;
+            _openingThread = 0;
         }
     }
 
@@ -68,7 +70,9 @@ internal static class RaylibTrace
             message = new string(text);
         }
 
-        if (_opening)
+        // Only the window's own messages tell of its failure: a sound device failing to open at the same
+        // time ("Failed to initialize playback device") leaves the game silent, not without a window.
+        if (_openingThread != 0 && _openingThread == Environment.CurrentManagedThreadId)
         {
             if (message.StartsWith("GLFW: Error:", StringComparison.Ordinal))
             {

@@ -14,38 +14,57 @@ public static class NativeSymbols
     private const string Library = "raylib";
     private const string Anchor = "IsMouseButtonDown";
 
+    /// <summary>raylib's functions by name and where the library was loaded: read once, by whichever thread asks first.</summary>
+    private static readonly Lazy<(nint LoadAddress, Dictionary<string, ulong> Functions)?> Table = new(Read, LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>The addresses of <paramref name="names"/> in the loaded raylib, or none when any cannot be found.</summary>
     public static nint[]? Find(params string[] names)
     {
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess)
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || Table.Value is not { } table)
         {
             return null;
         }
 
+        var result = new nint[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (!table.Functions.TryGetValue(names[i], out var value))
+            {
+                return null;
+            }
+
+            result[i] = table.LoadAddress + (nint)value;
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Reads raylib's symbol table now, on this thread (the window's input, size and screen handlers look
+    /// their functions up as the window opens; the table can be read meanwhile on another thread).
+    /// </summary>
+    public static void ReadAhead()
+    {
+        if (OperatingSystem.IsLinux() && Environment.Is64BitProcess)
+        {
+            _ = Table.Value;
+        }
+    }
+
+    private static (nint, Dictionary<string, ulong>)? Read()
+    {
         try
         {
             if (!NativeLibrary.TryLoad(Library, typeof(Raylib_cs.Raylib).Assembly, null, out var handle)
                 || !NativeLibrary.TryGetExport(handle, Anchor, out var anchor)
-                || LoadedFile(anchor) is not { } file)
+                || LoadedFile(anchor) is not { } file
+                || FunctionSymbols(File.ReadAllBytes(file)) is not { } functions
+                || !functions.TryGetValue(Anchor, out var anchorValue))
             {
                 return null;
             }
 
-            var wanted = new List<string>(names) { Anchor };
-            var values = SymbolValues(File.ReadAllBytes(file), wanted);
-            if (values is null)
-            {
-                return null;
-            }
-
-            var loadAddress = anchor - (nint)values[^1];
-            var result = new nint[names.Length];
-            for (var i = 0; i < names.Length; i++)
-            {
-                result[i] = loadAddress + (nint)values[i];
-            }
-
-            return result;
+            return (anchor - (nint)anchorValue, functions);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or ArgumentException)
         {
@@ -81,6 +100,26 @@ public static class NativeSymbols
     /// <summary>The values of the function symbols named in <paramref name="names"/> in a 64-bit ELF file, in that order.</summary>
     internal static ulong[]? SymbolValues(byte[] elf, IReadOnlyList<string> names)
     {
+        if (FunctionSymbols(elf) is not { } functions)
+        {
+            return null;
+        }
+
+        var values = new ulong[names.Count];
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (!functions.TryGetValue(names[i], out values[i]))
+            {
+                return null;
+            }
+        }
+
+        return values;
+    }
+
+    /// <summary>Every function symbol of a 64-bit ELF file's symbol tables with its value (the first, where a name comes twice); none when it is no such file.</summary>
+    internal static Dictionary<string, ulong>? FunctionSymbols(byte[] elf)
+    {
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != (byte)'E' || elf[2] != (byte)'L' || elf[3] != (byte)'F' || elf[4] != 2 || elf[5] != 1)
         {
             return null;
@@ -89,8 +128,7 @@ public static class NativeSymbols
         var sections = (int)U64(elf, 0x28);
         var entrySize = U16(elf, 0x3A);
         var count = U16(elf, 0x3C);
-        var values = new ulong[names.Count];
-        var wanted = names.Select(n => System.Text.Encoding.ASCII.GetBytes(n)).ToArray();
+        var functions = new Dictionary<string, ulong>(StringComparer.Ordinal);
         for (var s = 0; s < count; s++)
         {
             var header = sections + s * entrySize;
@@ -104,23 +142,17 @@ public static class NativeSymbols
             var strings = (int)U64(elf, sections + (int)U32(elf, header + 0x28) * entrySize + 0x18);
             for (var at = symbols; at + 24 <= symbols + size; at += 24)
             {
-                if ((elf[at + 4] & 0xF) != 2)
+                var value = U64(elf, at + 8);
+                if ((elf[at + 4] & 0xF) != 2 || value == 0)
                 {
                     continue;
                 }
 
-                var name = NameAt(elf, strings + (int)U32(elf, at));
-                for (var i = 0; i < names.Count; i++)
-                {
-                    if (values[i] == 0 && name.SequenceEqual(wanted[i]))
-                    {
-                        values[i] = U64(elf, at + 8);
-                    }
-                }
+                functions.TryAdd(System.Text.Encoding.ASCII.GetString(NameAt(elf, strings + (int)U32(elf, at))), value);
             }
         }
 
-        return values.All(v => v != 0) ? values : null;
+        return functions;
     }
 
     private static ReadOnlySpan<byte> NameAt(byte[] elf, int at)

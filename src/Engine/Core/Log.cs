@@ -24,6 +24,10 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly AsyncLocal<List<LogLine>?> Captured = new();
     private static StreamWriter? _file;
+
+    /// <summary>Lines of other threads than <see cref="_holder"/>'s, waiting while a <see cref="LogHold"/> lasts.</summary>
+    private static List<(LogLine Line, bool ToStandardError, bool Echo, DateTime At)>? _held;
+    private static int _holder;
     private static string? _filePath;
     private static long _fileBytes;
 
@@ -133,29 +137,80 @@ public static class Log
         return new LogCapture(lines, () => Captured.Value = previous);
     }
 
+    /// <summary>
+    /// Until the hold is released, lines written on other threads wait, in order, while this thread's
+    /// lines are written as ever: a start whose window cannot open says why in its one line, and the lines
+    /// of what was made meanwhile on other threads follow only once the window is open. Disposed without
+    /// being released, the hold writes the waiting lines to the log file alone.
+    /// </summary>
+    public static LogHold HoldOtherThreads()
+    {
+        lock (Gate)
+        {
+            _held ??= new List<(LogLine, bool, bool, DateTime)>();
+            _holder = Environment.CurrentManagedThreadId;
+        }
+
+        return new LogHold();
+    }
+
+    /// <summary>Ends the hold: the waiting lines are written, to standard error too unless <paramref name="fileOnly"/>.</summary>
+    internal static void EndHold(bool fileOnly)
+    {
+        List<(LogLine Line, bool ToStandardError, bool Echo, DateTime At)>? waiting;
+        lock (Gate)
+        {
+            waiting = _held;
+            _held = null;
+            _holder = 0;
+            if (waiting is null)
+            {
+                return;
+            }
+
+            foreach (var (line, toStandardError, echo, at) in waiting)
+            {
+                WriteLocked(line, toStandardError, echo && !fileOnly, at);
+            }
+        }
+    }
+
     private static void Write(LogLevel level, string text, bool toStandardError)
     {
         var line = new LogLine(level, text);
         Captured.Value?.Add(line);
         lock (Gate)
         {
-            if (toStandardError && ToStandardError && Captured.Value is null)
+            var echo = toStandardError && Captured.Value is null;
+            if (_held is not null && Environment.CurrentManagedThreadId != _holder)
             {
-                try
-                {
-                    Console.Error.WriteLine(LogText.Escape(line.ToString()));
-                }
-                catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
-                {
-                    // Nobody is listening on standard error; the log file still has the line.
-                }
+                _held.Add((line, toStandardError, echo, DateTime.Now));
+                return;
             }
 
-            if (_file is not null)
+            WriteLocked(line, toStandardError, echo, DateTime.Now);
+        }
+    }
+
+    /// <summary>Writes a line to standard error when <paramref name="echo"/>, and to the file as written at <paramref name="at"/>.</summary>
+    private static void WriteLocked(LogLine line, bool toStandardError, bool echo, DateTime at)
+    {
+        if (echo && ToStandardError)
+        {
+            try
             {
-                var shown = toStandardError ? LogText.Escape(line.ToString()) : string.Join('\n', line.ToString().Split('\n').Select(LogText.Escape));
-                WriteFileLocked($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {shown}");
+                Console.Error.WriteLine(LogText.Escape(line.ToString()));
             }
+            catch (Exception e) when (IoError.IsExpected(e) || e is ObjectDisposedException)
+            {
+                // Nobody is listening on standard error; the log file still has the line.
+            }
+        }
+
+        if (_file is not null)
+        {
+            var shown = toStandardError ? LogText.Escape(line.ToString()) : string.Join('\n', line.ToString().Split('\n').Select(LogText.Escape));
+            WriteFileLocked($"{at:yyyy-MM-dd HH:mm:ss.fff} {shown}");
         }
     }
 
