@@ -11,28 +11,26 @@ public sealed class RestWatchTests
     {
         Nothing,
         PictureChanged,
-        FrameDrawn,
+        CaretBlinking,
         PointerMoved,
         KeyPressed,
         CharacterTyped,
         BackPressed,
         ButtonHeld,
         GamepadThere,
-        FieldFocused,
         WokenDuringWait,
     }
 
     [Theory]
     [InlineData(Happening.Nothing, true)]
     [InlineData(Happening.PictureChanged, false)]
-    [InlineData(Happening.FrameDrawn, false)]
+    [InlineData(Happening.CaretBlinking, true)]
     [InlineData(Happening.PointerMoved, false)]
     [InlineData(Happening.KeyPressed, false)]
     [InlineData(Happening.CharacterTyped, false)]
     [InlineData(Happening.BackPressed, false)]
     [InlineData(Happening.ButtonHeld, false)]
     [InlineData(Happening.GamepadThere, false)]
-    [InlineData(Happening.FieldFocused, false)]
     [InlineData(Happening.WokenDuringWait, false)]
     public void The_window_rests_only_after_a_run_of_frames_in_which_nothing_happened(Happening last, bool resting)
     {
@@ -49,28 +47,31 @@ public sealed class RestWatchTests
             input.TextComponent = world.CreateObject("text", name).AddComponent<Text>();
             return (picture, input);
         });
+        if (last == Happening.CaretBlinking)
+        {
+            // The caret blinks twice a second in the frames that follow: a rest goes on through its blinks.
+            field.Focus();
+        }
+
         var watch = new RestWatch();
         var quiet = new FrameInput();
-        // The first frame is drawn; from then on nothing happens.
+        // The first frame is new; from then on nothing happens.
         host.Step();
-        watch.Stepped(world, quiet, drawn: true, held: false);
+        watch.Stepped(world, quiet, held: false);
         Assert.False(watch.Resting);
         for (var i = 0; i < RestWatch.QuietFramesBeforeRest; i++)
         {
             host.Step();
-            watch.Stepped(world, quiet, drawn: false, held: false);
+            watch.Stepped(world, quiet, held: false);
             Assert.Equal(i == RestWatch.QuietFramesBeforeRest - 1, watch.Resting);
         }
 
         var input = new FrameInput();
-        var (drawn, held) = (false, false);
+        var held = false;
         switch (last)
         {
             case Happening.PictureChanged:
                 image.Color = Color.Black;
-                break;
-            case Happening.FrameDrawn:
-                drawn = true;
                 break;
             case Happening.PointerMoved:
                 input.Pointer.Add(new PointerSample(new Vector2(10f, 20f), false));
@@ -90,13 +91,10 @@ public sealed class RestWatchTests
             case Happening.GamepadThere:
                 input.Pad = new PadState(PadButton.None, Vector2.Zero);
                 break;
-            case Happening.FieldFocused:
-                field.Focus();
-                break;
         }
 
         host.Step();
-        watch.Stepped(world, input, drawn, held);
+        watch.Stepped(world, input, held);
         if (last == Happening.WokenDuringWait)
         {
             watch.Woken();

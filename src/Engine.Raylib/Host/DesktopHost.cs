@@ -318,7 +318,7 @@ public sealed class DesktopHost
                 break;
             }
 
-            rest?.Stepped(world, input, due, Raylib.IsMouseButtonDown(MouseButton.Left));
+            rest?.Stepped(world, input, Raylib.IsMouseButtonDown(MouseButton.Left));
             step = pacer.WaitForNextFrame(rest?.Resting == true);
             if (pacer.Woken)
             {

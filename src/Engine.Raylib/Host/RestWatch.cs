@@ -3,10 +3,11 @@ using Plakon.Engine;
 namespace Plakon.Backend;
 
 /// <summary>
-/// Tells the window when it is at rest: when a run of frames in a row changed nothing that is drawn,
-/// drew nothing and had no input, nothing is held down and no text field waits for typing (its caret
-/// blinks). The window then steps at the rest rate, its clocks and music still going, until anything
-/// happens. A gamepad keeps the window at the display's rate: its buttons do not wake a wait on the window.
+/// Tells the window when it is at rest: when a run of frames in a row changed nothing in the scene and
+/// had no input, and nothing is held down. The window then steps at the rest rate, its clocks, music and
+/// a text field's blinking caret still going, until anything happens (a key, a click, a pointer move, a
+/// change of the scene). A gamepad keeps the window at the display's rate: its buttons do not wake a wait
+/// on the window.
 /// </summary>
 public sealed class RestWatch
 {
@@ -19,13 +20,10 @@ public sealed class RestWatch
     /// <summary>Whether the next wait is a rest.</summary>
     public bool Resting => _quiet >= QuietFramesBeforeRest;
 
-    /// <summary>
-    /// Notes a frame: <paramref name="drawn"/> when it was drawn, <paramref name="held"/> when a button or
-    /// the pointer's press is held down.
-    /// </summary>
-    public void Stepped(World world, FrameInput input, bool drawn, bool held)
+    /// <summary>Notes a frame: <paramref name="held"/> when the pointer's press is held down.</summary>
+    public void Stepped(World world, FrameInput input, bool held)
     {
-        var quiet = !drawn && !held && world.PictureVersion == _version && world.FocusedField is null && Empty(input);
+        var quiet = !held && world.PictureVersion == _version && Empty(input);
         _version = world.PictureVersion;
         _quiet = quiet ? Math.Min(_quiet + 1, QuietFramesBeforeRest) : 0;
     }
