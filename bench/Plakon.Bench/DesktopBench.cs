@@ -6,7 +6,8 @@ namespace Plakon.Bench;
 
 /// <summary>
 /// How the game sits on the desktop, each beside a plain raylib program in the same run: processor time at
-/// rest on the main menu and on the game screen (a classic game in progress), against the plain program's
+/// rest on the main menu, on the game screen (a classic game in progress), on the pause over it, on the
+/// records table and on the end of a game, against the plain program's
 /// empty window and game-like screen; the time from starting the program to its first frame, for the game
 /// as built (ReadyToRun), the native build, the game through dotnet run and the plain program; resident
 /// memory after ten seconds; and the size of each way of publishing the game.
@@ -18,7 +19,9 @@ public static class DesktopBench
     private const double MemoryAtSeconds = 10;
     private const double TimedRestSeconds = 5;
 
-    public static void Run(double restSeconds)
+    /// <param name="restSeconds">How long each screen is measured at rest.</param>
+    /// <param name="restOnly">Only the figures at rest (no publishing, no native build, no start-up times).</param>
+    public static void Run(double restSeconds, bool restOnly = false)
     {
         using var display = BenchDisplay.Open();
         if (display is null)
@@ -31,7 +34,7 @@ public static class DesktopBench
         var published = Path.Combine(Path.GetTempPath(), "plakon-bench-publish-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var sizes = Publish(root, published);
+            var sizes = restOnly ? [] : Publish(root, published);
             foreach (var (name, bytes) in sizes)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"publish size, {name}: {bytes / 1e6:0.0} MB"));
@@ -44,25 +47,38 @@ public static class DesktopBench
             var plain = new[] { dotnet, PlainDll() };
 
             var baseline = Environment.GetEnvironmentVariable("PLAKON_BENCH_BASELINE") is { Length: > 0 } other ? new[] { dotnet, other } : null;
-            var rest = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data)>
+            // The pause, the records table and the end of a game are reached with keys, as a player would.
+            (double, string)[] none = [];
+            var keys = BenchKeys.Available;
+            var rest = new List<(string Name, string[] Command, string[] Arguments, Func<string, string>? Data, (double Wait, string Key)[]? Keys)>
             {
-                ("game, main menu", game, [], AnsweredFolder),
-                ("game, game screen mid-game", game, ["--scene", "Game"], data => MidGameSave.Write(data, timed: false)),
-                ("game, timed game mid-game at 540x960", game, ["--scene", "Game", "--window", "540x960"], data => MidGameSave.Write(data, timed: true)),
-                ("game, timed game mid-game at 1080x1920", game, ["--scene", "Game", "--window", "1080x1920"], data => MidGameSave.Write(data, timed: true)),
-                ("native game, main menu", native, [], AnsweredFolder),
-                ("plain raylib, empty window", plain, ["empty"], null),
-                ("plain raylib, game-like screen", plain, ["board"], null),
+                ("game, main menu", game, [], AnsweredFolder, none),
+                ("game, game screen mid-game", game, ["--scene", "Game"], data => MidGameSave.Write(data, timed: false), none),
+                ("game, pause over a game", game, ["--scene", "Game"], data => MidGameSave.Write(data, timed: false), keys ? [(1.0, "Escape")] : null),
+                ("game, records table", game, [], AnsweredFolder, keys ? [(1.0, "Tab"), (0.4, "Down"), (0.4, "Down"), (0.4, "Return")] : null),
+                // A timed game on its last seconds ends by itself; its advert is closed, and the end screen rests.
+                ("game, end screen", game, ["--scene", "Game"], GameAboutToEnd, keys ? [(10.0, "Return")] : null),
+                ("game, timed game mid-game at 540x960", game, ["--scene", "Game", "--window", "540x960"], data => MidGameSave.Write(data, timed: true), none),
+                ("game, timed game mid-game at 1080x1920", game, ["--scene", "Game", "--window", "1080x1920"], data => MidGameSave.Write(data, timed: true), none),
+                ("native game, main menu", native, [], AnsweredFolder, none),
+                ("plain raylib, empty window", plain, ["empty"], null, none),
+                ("plain raylib, game-like screen", plain, ["board"], null, none),
             };
             if (baseline is not null)
             {
-                rest.AddRange(rest.Where(r => r.Command == game).Select(r => ("baseline build, " + r.Name["game, ".Length..], baseline, r.Arguments, r.Data)).ToList());
+                rest.AddRange(rest.Where(r => r.Command == game).Select(r => ("baseline build, " + r.Name["game, ".Length..], baseline, r.Arguments, r.Data, r.Keys)).ToList());
             }
 
-            foreach (var (name, command, arguments, data) in rest)
+            foreach (var (name, command, arguments, data, screenKeys) in rest)
             {
                 if (command.Length == 0)
                 {
+                    continue;
+                }
+
+                if (screenKeys is null)
+                {
+                    Console.WriteLine($"at rest, {name}: skipped (its screen is reached with keys, and xdotool is not installed)");
                     continue;
                 }
 
@@ -75,8 +91,13 @@ public static class DesktopBench
                     continue;
                 }
 
-                var (cpu, rss) = AtRest(display.Name, command, arguments, data, restSeconds);
+                var (cpu, rss) = AtRest(display.Name, command, arguments, data, restSeconds, keys: screenKeys);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at rest over {restSeconds:0} s, {name}: {cpu:0.00} % of a core; resident memory after {MemoryAtSeconds:0} s {rss / 1e6:0} MB"));
+            }
+
+            if (restOnly)
+            {
+                return;
             }
 
             StartFigures(display.Name, root, game, native, plain, baseline);
@@ -232,13 +253,18 @@ public static class DesktopBench
     }
 
     /// <summary>The processor share over <paramref name="seconds"/> after the first frame and a settling time, and the resident memory at ten seconds.</summary>
-    private static (double Cpu, long Rss) AtRest(string display, string[] command, string[] arguments, Func<string, string>? data, double seconds, double settle = SettleSeconds)
+    private static (double Cpu, long Rss) AtRest(string display, string[] command, string[] arguments, Func<string, string>? data, double seconds, double settle = SettleSeconds, (double Wait, string Key)[]? keys = null)
     {
         using var run = Started(display, command, arguments, data, out var folder);
         try
         {
             run.WaitForFirstFrame();
             var began = Stopwatch.StartNew();
+            if (keys is { Length: > 0 })
+            {
+                BenchKeys.Press(display, keys);
+            }
+
             Thread.Sleep(TimeSpan.FromSeconds(settle));
             var before = run.Process.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
@@ -292,6 +318,13 @@ public static class DesktopBench
 
         all.AddRange(arguments);
         return Child.Start(display, command[0], all);
+    }
+
+    /// <summary>A timed game of 45 points on an empty board that no move will follow: it ends eight seconds after it resumes.</summary>
+    private static string GameAboutToEnd(string data)
+    {
+        MidGameSave.Write(data, timed: true, empty: true);
+        return data;
     }
 
     /// <summary>A data folder whose advert question is answered, so the main menu opens with nothing over it.</summary>

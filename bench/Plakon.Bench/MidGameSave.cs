@@ -8,9 +8,10 @@ public static class MidGameSave
 {
     /// <summary>
     /// Writes into <paramref name="data"/> a saved timed (or classic) game with every other cell of the lower half filled
-    /// and 480 points, and the advert question answered (no), so no dialog covers the game; gives the folder.
+    /// and 480 points (with <paramref name="empty"/>, an empty board and 45 points), and the advert question
+    /// answered (no), so no dialog covers the game; gives the folder.
     /// </summary>
-    public static string Write(string data, bool timed = true)
+    public static string Write(string data, bool timed = true, bool empty = false)
     {
         Directory.CreateDirectory(data);
         DataDirectory.Override(data);
@@ -18,9 +19,9 @@ public static class MidGameSave
         try
         {
             var board = Enumerable.Range(0, 10).Select(x => Enumerable.Range(0, 10).Select(y =>
-                y >= 5 && (x + y) % 2 == 0 ? EnumDefaultColor.LIGHT_COLOR_5 : EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD));
+                !empty && y >= 5 && (x + y) % 2 == 0 ? EnumDefaultColor.LIGHT_COLOR_5 : EnumDefaultColor.DARK_DEFAULT_COLOR_FIELD));
             AccountPrefs.SetGameMatrix(board);
-            AccountPrefs.SetGameCounts(480);
+            AccountPrefs.SetGameCounts(empty ? 45 : 480);
             AccountPrefs.SetIsTimeGame(timed);
             AccountPrefs.SetGameStart(true);
             AccountPrefs.Save();

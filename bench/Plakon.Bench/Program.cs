@@ -63,6 +63,13 @@ if (args is ["--start-only"])
     return 0;
 }
 
+// The figures at rest alone, every screen beside the plain program.
+if (args is ["--at-rest-only", ..])
+{
+    DesktopBench.Run(args is [_, var restFor] ? double.Parse(restFor, CultureInfo.InvariantCulture) : 20.0, restOnly: true);
+    return 0;
+}
+
 if (args is ["--frame-rate-only", ..])
 {
     FrameRateBench.Run(args is [_, var only] ? double.Parse(only, CultureInfo.InvariantCulture) : 5.0);

@@ -15,6 +15,13 @@ public sealed class RaylibAudio : IAudioBackend
     /// <summary>Clips longer than this many seconds are streamed.</summary>
     public const float StreamAbove = 8f;
 
+    /// <summary>
+    /// Frames in each of a stream's two buffers: an eighth of a second at 48 kHz, so a stream topped up
+    /// only at the window's rest rate (<see cref="FramePacer.RestPeriod"/>) never runs dry; raylib's own
+    /// thirtieth of a second would be gone between two frames at rest.
+    /// </summary>
+    public const int StreamBufferFrames = 6000;
+
     private readonly List<RaylibVoice> _voices = new();
     private readonly List<Sound> _sounds = new();
 
@@ -36,6 +43,7 @@ public sealed class RaylibAudio : IAudioBackend
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady())
             {
+                Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
                 return new RaylibAudio { Ready = true };
             }
         }

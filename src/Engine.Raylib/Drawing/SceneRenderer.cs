@@ -44,12 +44,26 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The canvas size the window is fitted to: the first canvas's rectangle, else the reference size.</summary>
+    /// The answer is kept until the world's picture changes (a canvas added, removed or resized changes it),
+    /// so a frame at rest does not look through every component for it.
     public static Vector2 CanvasSizeOf(World world)
     {
+        if (_sizeOf.TryGetTarget(out var known) && known == world && _sizeVersion == world.PictureVersion)
+        {
+            return _size;
+        }
+
         var canvas = world.FindComponent<Canvas>();
         var size = canvas?.SceneObject.Size ?? Vector2.Zero;
-        return size.X > 0f && size.Y > 0f ? size : Canvas.DefaultReferenceSize;
+        _size = size.X > 0f && size.Y > 0f ? size : Canvas.DefaultReferenceSize;
+        _sizeOf.SetTarget(world);
+        _sizeVersion = world.PictureVersion;
+        return _size;
     }
+
+    private static readonly WeakReference<World> _sizeOf = new(null!);
+    private static long _sizeVersion;
+    private static Vector2 _size;
 
     /// <summary>
     /// Draws one frame; call between BeginDrawing and EndDrawing. With <paramref name="region"/> only that

@@ -12,7 +12,9 @@ namespace Plakon.Backend;
 /// on disk stays the one of the last completed move, never a half-done one; the exception goes on to the caller.
 /// Escape never closes the window (it is the game's back key); F11 toggles borderless fullscreen. The window
 /// draws only when its picture changes (see <see cref="RedrawTracker"/>); between frames it sleeps until
-/// the next is due, so at rest the game steps its clocks, fades and music and does little else. With a window
+/// the next is due, so at rest the game steps its clocks, fades and music and does little else; once
+/// nothing has changed for a moment it steps at a lower rate (<see cref="RestWatch"/>), woken at once by
+/// anything the window system brings (<see cref="WindowEvents"/>). With a window
 /// settings file the window opens as the player left it, or fitted to the screen on a first start, and is
 /// written back when it closes (<see cref="KeptWindow"/>).
 /// </summary>
@@ -225,7 +227,10 @@ public sealed class DesktopHost
         var pointerLoss = new PointerLoss();
         var clock = Stopwatch.StartNew();
         var rate = _options.FrameCap ? FramePacer.DisplayRate(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : 0;
-        var pacer = new FramePacer(rate);
+        WindowEvents.Start();
+        var pacer = new FramePacer(rate, WindowEvents.Wait);
+        // Runs that draw every frame or count their frames (benches, tests' screenshots) never rest.
+        var rest = _options.FrameCap && !_options.AlwaysDraw && _options.FrameLimit == 0 ? new RestWatch() : null;
         Log.Info(rate > 0 ? $"Frames paced at {rate} a second" : "Frames unpaced");
         var redraw = new RedrawTracker();
         var trace = FrameTrace.FromEnvironment();
@@ -364,7 +369,13 @@ public sealed class DesktopHost
                 break;
             }
 
-            step = pacer.WaitForNextFrame();
+            rest?.Stepped(world, input, Raylib.IsMouseButtonDown(MouseButton.Left));
+            step = pacer.WaitForNextFrame(rest?.Resting == true);
+            if (pacer.Woken)
+            {
+                rest?.Woken();
+            }
+
             Raylib.PollInputEvents();
         }
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Plakon.Engine;
 
 /// <summary>
@@ -13,6 +15,7 @@ namespace Plakon.Engine;
 /// <item><see cref="OnDestroy"/> — once, when its object is destroyed (at the end of the frame in which destruction was asked for).</item>
 /// </list>
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;

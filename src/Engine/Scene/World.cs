@@ -14,12 +14,19 @@ public sealed class World
     private readonly List<SceneObject> _rootOrder = new();
     private bool _rootOrderStale;
     private readonly List<Component> _components = new();
+
+    /// <summary>The components whose type has an update (late update) of its own, in creation order: only they are walked each frame.</summary>
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<SceneObject> _pendingDestroy = new();
     private int _buildDepth;
 
-    /// <summary>Registered components not started yet: the start pass runs only while there are some.</summary>
-    private int _unstarted;
+    /// <summary>
+    /// Active components not started yet: the start pass runs only while there are some, so components
+    /// that wait on inactive objects (screens not shown) cost nothing frame after frame.
+    /// </summary>
+    private int _startable;
 
     public World(IAudioBackend? audio = null, Resources? resources = null)
     {
@@ -360,7 +367,17 @@ public sealed class World
     internal void Register(Component component)
     {
         _components.Add(component);
-        _unstarted++;
+        var hooks = FrameHooks.Of(component.GetType());
+        if (hooks.Update)
+        {
+            _updaters.Add(component);
+        }
+
+        if (hooks.LateUpdate)
+        {
+            _lateUpdaters.Add(component);
+        }
+
         MarkPictureChanged();
         if (component is Canvas)
         {
@@ -391,6 +408,11 @@ public sealed class World
         }
 
         component.WasActive = active;
+        if (!component.Started)
+        {
+            _startable += active ? 1 : -1;
+        }
+
         if (active)
         {
             component.OnEnable();
@@ -419,6 +441,11 @@ public sealed class World
             if (component.WasActive)
             {
                 component.WasActive = false;
+                if (!component.Started)
+                {
+                    _startable--;
+                }
+
                 component.OnDisable();
             }
 
@@ -429,12 +456,9 @@ public sealed class World
 
             component.IsDestroyed = true;
             MarkPictureChanged();
-            if (!component.Started)
-            {
-                _unstarted--;
-            }
-
             _components.Remove(component);
+            _updaters.Remove(component);
+            _lateUpdaters.Remove(component);
             _pendingAwake.Remove(component);
         }
 
@@ -481,12 +505,12 @@ public sealed class World
     /// Starts, updates and late-updates the active components in creation order. Whether a component is
     /// active is the flag its enable and disable notices keep (<see cref="Component.WasActive"/>, the same
     /// as <see cref="Component.IsActiveAndEnabled"/> once awoken), so an inactive object's components cost
-    /// a flag each rather than a walk up the tree; only the components not started yet are looked at for
-    /// starting.
+    /// a flag each rather than a walk up the tree; the components are looked at for starting only while an
+    /// active one waits for its start, and only those with an update (late update) of their own are walked for it.
     /// </summary>
     private void RunUpdates()
     {
-        if (_unstarted > 0)
+        if (_startable > 0)
         {
             var count = _components.Count;
             for (var i = 0; i < count && i < _components.Count; i++)
@@ -498,28 +522,32 @@ public sealed class World
                 }
 
                 component.Started = true;
-                _unstarted--;
+                _startable--;
                 component.Start();
             }
         }
 
-        var updating = _components.Count;
-        for (var i = 0; i < updating && i < _components.Count; i++)
-        {
-            var component = _components[i];
-            if (component.Started && component.WasActive && !Destroying(component))
-            {
-                component.Update();
-            }
-        }
+        Run(_updaters, late: false);
+        Run(_lateUpdaters, late: true);
+    }
 
-        updating = _components.Count;
-        for (var i = 0; i < updating && i < _components.Count; i++)
+    /// <summary>Updates (or late-updates) the active, started components of <paramref name="list"/>; those added meanwhile wait for the next frame.</summary>
+    private void Run(List<Component> list, bool late)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
         {
-            var component = _components[i];
+            var component = list[i];
             if (component.Started && component.WasActive && !Destroying(component))
             {
-                component.LateUpdate();
+                if (late)
+                {
+                    component.LateUpdate();
+                }
+                else
+                {
+                    component.Update();
+                }
             }
         }
     }
