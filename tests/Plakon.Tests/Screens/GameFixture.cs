@@ -160,6 +160,9 @@ public sealed class GameFixture : IDisposable
         DataDirectory.Override(null);
         AccountPrefs.Reload();
         ColorUtility.IsDark = false;
+        // The save and the history are written off the frame: the folder goes once they are on disk, as the
+        // game's own ways out wait for them.
+        BackgroundWriter.WaitAll();
         if (OwnsDataDir && Directory.Exists(DataDir))
         {
             Directory.Delete(DataDir, true);
