@@ -15,59 +15,42 @@ public static class GameBench
 
     public static Figures Measure()
     {
-        var data = Path.Combine(Path.GetTempPath(), "plakon-bench-" + Guid.NewGuid().ToString("N"));
-        DataDirectory.Override(data);
-        AccountPrefs.Reload();
-        try
+        using var folder = BenchFolder.Use();
+        Rng.Seed(5);
+        var host = new HeadlessHost();
+        var input = new InputDriver(host);
+        var scene = GameScene.Create(host.World);
+        host.Step();
+        input.Click(scene.Menu.NewGameButton.SceneObject.ScreenPosition);
+        host.Step(60);
+        HalfFill(scene.Game);
+        host.Step(120);
+
+        var idle = AllocationBench.PerFrame(() => host.Step(), 600);
+
+        scene.Game.IsTimeGame = true;
+        var clock = AllocationBench.PerFrame(() => host.Step(), 300);
+        scene.Game.IsTimeGame = false;
+
+        var slot = scene.Board.Tray.SlotPositions[0];
+        var start = new Vector2(slot.X, slot.Y);
+        input.MoveTo(start).Press();
+        var t = 0;
+        var dragging = AllocationBench.PerFrame(() =>
         {
-            Rng.Seed(5);
-            var host = new HeadlessHost();
-            var input = new InputDriver(host);
-            var scene = GameScene.Create(host.World);
-            host.Step();
-            input.Click(scene.Menu.NewGameButton.SceneObject.ScreenPosition);
-            host.Step(60);
-            HalfFill(scene.Game);
-            host.Step(120);
+            t++;
+            input.MoveTo(start + new Vector2(150f + MathF.Sin(t * 0.05f) * 100f, 300f + MathF.Cos(t * 0.07f) * 100f));
+        }, 600);
+        input.MoveTo(start).Release();
+        host.Step(60);
 
-            var idle = AllocationBench.PerFrame(() => host.Step(), 600);
+        var sliding = Phases(host, 20, 40, () => input.Back());
+        var traySliding = Phases(host, 20, 40, () => scene.Board.Tray.ReinitNewFigure(false));
+        var score = 0;
+        var counting = Phases(host, 20, 40, () => scene.Gui.SetScores(score += 137));
 
-            scene.Game.IsTimeGame = true;
-            var clock = AllocationBench.PerFrame(() => host.Step(), 300);
-            scene.Game.IsTimeGame = false;
-
-            var slot = scene.Board.Tray.SlotPositions[0];
-            var start = new Vector2(slot.X, slot.Y);
-            input.MoveTo(start).Press();
-            var t = 0;
-            var dragging = AllocationBench.PerFrame(() =>
-            {
-                t++;
-                input.MoveTo(start + new Vector2(150f + MathF.Sin(t * 0.05f) * 100f, 300f + MathF.Cos(t * 0.07f) * 100f));
-            }, 600);
-            input.MoveTo(start).Release();
-            host.Step(60);
-
-            var sliding = Phases(host, 20, 40, () => input.Back());
-            var traySliding = Phases(host, 20, 40, () => scene.Board.Tray.ReinitNewFigure(false));
-            var score = 0;
-            var counting = Phases(host, 20, 40, () => scene.Gui.SetScores(score += 137));
-
-            var perMove = PerMove(host, input, scene);
-            return new Figures(idle, clock, dragging, sliding, traySliding, counting, perMove);
-        }
-        finally
-        {
-            // A game that ended wrote its history in the background: the folder goes once that is on disk.
-            GameHistory.Current.WaitForWrite();
-            AccountPrefs.WaitForSave();
-            DataDirectory.Override(null);
-            AccountPrefs.Reload();
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
-            }
-        }
+        var perMove = PerMove(host, input, scene);
+        return new Figures(idle, clock, dragging, sliding, traySliding, counting, perMove);
     }
 
     /// <summary>

@@ -65,34 +65,22 @@ public static class PlainBoard
     /// <summary>The board's and tray's rounded cells in canvas units, in drawing order, and the background.</summary>
     public static (Cell[] Cells, RColor Background) BuildCells()
     {
-        var data = Path.Combine(Path.GetTempPath(), "plakon-plain-" + Guid.NewGuid().ToString("N"));
-        DataDirectory.Override(data);
-        try
+        using var folder = BenchFolder.Use("plakon-plain-");
+        var host = new HeadlessHost();
+        var world = host.World;
+        var canvasObject = world.CreateObject("Canvas");
+        var canvas = world.Build(() => canvasObject.AddComponent<Canvas>());
+        canvas.Background = DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
+        world.Build(() => BoardScene.Build(world, canvas, canvasObject));
+        host.Step(10);
+        var cells = new List<Cell>();
+        var roots = world.RootsInDrawOrder;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var host = new HeadlessHost();
-            var world = host.World;
-            var canvasObject = world.CreateObject("Canvas");
-            var canvas = world.Build(() => canvasObject.AddComponent<Canvas>());
-            canvas.Background = DefaultColor.LIGHT_DEFAULT_COLOR_BACKGROUND;
-            world.Build(() => BoardScene.Build(world, canvas, canvasObject));
-            host.Step(10);
-            var cells = new List<Cell>();
-            var roots = world.RootsInDrawOrder;
-            for (var i = 0; i < roots.Count; i++)
-            {
-                Collect(roots[i], Matrix3x2.Identity, cells);
-            }
+            Collect(roots[i], Matrix3x2.Identity, cells);
+        }
 
-            return (cells.ToArray(), ColourBytes.From(canvas.Background));
-        }
-        finally
-        {
-            DataDirectory.Override(null);
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
-            }
-        }
+        return (cells.ToArray(), ColourBytes.From(canvas.Background));
     }
 
     private static void Collect(SceneObject obj, Matrix3x2 parent, List<Cell> into)

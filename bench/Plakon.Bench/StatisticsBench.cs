@@ -18,89 +18,71 @@ public static class StatisticsBench
 
     public static Figures Measure()
     {
-        var data = Path.Combine(Path.GetTempPath(), "plakon-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        DataDirectory.Override(data);
-        AccountPrefs.Reload();
-        try
+        using var folder = BenchFolder.Use(create: true);
+        WriteFullHistory(Path.Combine(folder.Path, GameHistory.FileName));
+        var read = Stopwatch.StartNew();
+        var games = GameHistory.Current.Games.Count;
+        read.Stop();
+        if (games != GameHistory.MaxGames)
         {
-            WriteFullHistory(Path.Combine(data, GameHistory.FileName));
-            var read = Stopwatch.StartNew();
-            var games = GameHistory.Current.Games.Count;
-            read.Stop();
-            if (games != GameHistory.MaxGames)
+            throw new InvalidOperationException($"the bench's history holds {games} games");
+        }
+
+        var host = new HeadlessHost();
+        var input = new InputDriver(host);
+        var scene = GameScene.Create(host.World);
+        host.Step(30);
+        var stats = scene.Statistics;
+        var button = scene.Menu.StatisticsButton.SceneObject.ScreenPosition;
+
+        var opens = new List<double>();
+        var modes = new List<double>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            input.MoveTo(button).Press();
+            var open = Stopwatch.StartNew();
+            input.Release();
+            open.Stop();
+            opens.Add(open.Elapsed.TotalMilliseconds);
+            Settle(host, scene);
+            if (scene.Switcher.Current != stats || stats.Shown is null)
             {
-                throw new InvalidOperationException($"the bench's history holds {games} games");
+                throw new InvalidOperationException("the statistics screen did not open");
             }
 
-            var host = new HeadlessHost();
-            var input = new InputDriver(host);
-            var scene = GameScene.Create(host.World);
-            host.Step(30);
-            var stats = scene.Statistics;
-            var button = scene.Menu.StatisticsButton.SceneObject.ScreenPosition;
-
-            var opens = new List<double>();
-            var modes = new List<double>();
-            for (var round = 0; round < Rounds; round++)
+            var mode = stats.ModeButtons[round % 3].SceneObject.ScreenPosition;
+            input.MoveTo(mode).Press();
+            var press = Stopwatch.StartNew();
+            input.Release();
+            press.Stop();
+            modes.Add(press.Elapsed.TotalMilliseconds);
+            input.Click(stats.ModeButtons[(int)GameMode.Classic].SceneObject.ScreenPosition);
+            if (round < Rounds - 1)
             {
-                input.MoveTo(button).Press();
-                var open = Stopwatch.StartNew();
-                input.Release();
-                open.Stop();
-                opens.Add(open.Elapsed.TotalMilliseconds);
+                input.Back();
                 Settle(host, scene);
-                if (scene.Switcher.Current != stats || stats.Shown is null)
-                {
-                    throw new InvalidOperationException("the statistics screen did not open");
-                }
-
-                var mode = stats.ModeButtons[round % 3].SceneObject.ScreenPosition;
-                input.MoveTo(mode).Press();
-                var press = Stopwatch.StartNew();
-                input.Release();
-                press.Stop();
-                modes.Add(press.Elapsed.TotalMilliseconds);
-                input.Click(stats.ModeButtons[(int)GameMode.Classic].SceneObject.ScreenPosition);
-                if (round < Rounds - 1)
-                {
-                    input.Back();
-                    Settle(host, scene);
-                }
-            }
-
-            // At rest on the classic chart of the last fifty games, the pointer off the chart.
-            input.MoveTo(new Vector2(0f, 760f));
-            host.Step(30);
-            var atRest = AllocationBench.PerFrame(() => host.Step(), 1200);
-
-            var bars = stats.Chart.Bars;
-            var t = 0;
-            var hovering = AllocationBench.PerFrame(() => input.MoveTo(bars[t++ % bars.Length].SceneObject.ScreenPosition), 1200);
-
-            input.MoveTo(new Vector2(0f, 760f));
-            stats.SceneObject.GetComponent<MenuFocus>()!.FocusOn(stats.Chart.Stop);
-            var k = 0;
-            var keys = AllocationBench.PerFrame(() => input.Key(k++ % 60 < 30 ? Key.Left : Key.Right), 1200);
-
-            // The first open runs code compiled on its first use; the others are the screen's own work.
-            var first = opens[0];
-            var later = opens.Skip(1).Order().ToList();
-            modes.Sort();
-            return new Figures(read.Elapsed.TotalMilliseconds, first, later[later.Count / 2], later[^1], modes[modes.Count / 2], atRest, hovering, keys);
-        }
-        finally
-        {
-            // A game that ended wrote its history in the background: the folder goes once that is on disk.
-            GameHistory.Current.WaitForWrite();
-            AccountPrefs.WaitForSave();
-            DataDirectory.Override(null);
-            AccountPrefs.Reload();
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, true);
             }
         }
+
+        // At rest on the classic chart of the last fifty games, the pointer off the chart.
+        input.MoveTo(new Vector2(0f, 760f));
+        host.Step(30);
+        var atRest = AllocationBench.PerFrame(() => host.Step(), 1200);
+
+        var bars = stats.Chart.Bars;
+        var t = 0;
+        var hovering = AllocationBench.PerFrame(() => input.MoveTo(bars[t++ % bars.Length].SceneObject.ScreenPosition), 1200);
+
+        input.MoveTo(new Vector2(0f, 760f));
+        stats.SceneObject.GetComponent<MenuFocus>()!.FocusOn(stats.Chart.Stop);
+        var k = 0;
+        var keys = AllocationBench.PerFrame(() => input.Key(k++ % 60 < 30 ? Key.Left : Key.Right), 1200);
+
+        // The first open runs code compiled on its first use; the others are the screen's own work.
+        var first = opens[0];
+        var later = opens.Skip(1).Order().ToList();
+        modes.Sort();
+        return new Figures(read.Elapsed.TotalMilliseconds, first, later[later.Count / 2], later[^1], modes[modes.Count / 2], atRest, hovering, keys);
     }
 
     private static void Settle(HeadlessHost host, GameScene scene)
