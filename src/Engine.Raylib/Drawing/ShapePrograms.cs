@@ -6,6 +6,8 @@ namespace Plakon.Backend;
 /// <summary>
 /// The shape shader's forms, plain and textured, each for every <see cref="ShapeNeeds"/>, made once with
 /// the window's context. A form that does not compile is stood in for by the full one of its side.
+/// PLAKON_FULL_SHADER=1 in the environment draws everything with the full forms, to set their pictures
+/// side by side.
 /// </summary>
 internal sealed class ShapePrograms : IDisposable
 {
@@ -17,9 +19,17 @@ internal sealed class ShapePrograms : IDisposable
     public ShapePrograms()
     {
         // The full forms first: the lighter ones fall back on them.
+        var fullOnly = Environment.GetEnvironmentVariable("PLAKON_FULL_SHADER") == "1";
         for (var n = NeedsCount - 1; n >= 0; n--)
         {
             var needs = (ShapeNeeds)n;
+            if (fullOnly && needs != ShapeNeeds.Everything)
+            {
+                _plain[n] = _plain[(int)ShapeNeeds.Everything];
+                _textured[n] = _textured[(int)ShapeNeeds.Everything];
+                continue;
+            }
+
             _plain[n] = Load(ShapeShader.PlainFragment(needs), needs, _plain);
             _textured[n] = Load(ShapeShader.Fragment(needs), needs, _textured);
         }
