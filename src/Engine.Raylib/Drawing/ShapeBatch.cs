@@ -51,6 +51,10 @@ public sealed unsafe class ShapeBatch : IDisposable
         {
             Load();
         }
+        else
+        {
+            _programs!.LoadNext();
+        }
 
         _view = new Vector4(2f / Math.Max(1, width), -2f / Math.Max(1, height), -1f, 1f);
         _vertexCount = 0;

@@ -4,8 +4,11 @@ using Raylib_cs;
 namespace Plakon.Backend;
 
 /// <summary>
-/// The shape shader's forms, plain and textured, each for every <see cref="ShapeNeeds"/>, made once with
-/// the window's context. A form that does not compile is stood in for by the full one of its side.
+/// The shape shader's forms, plain and textured, each for every <see cref="ShapeNeeds"/>. The full forms
+/// are made with the window's context; the lighter ones one a frame after the first frame (see
+/// <see cref="LoadNext"/>), so the first picture waits for no more shaders than it must, and until a
+/// lighter form is made the full one draws in its place. A form that does not compile is stood in for by
+/// the full one of its side.
 /// PLAKON_FULL_SHADER=1 in the environment draws everything with the full forms, to set their pictures
 /// side by side.
 /// </summary>
@@ -16,27 +19,40 @@ internal sealed class ShapePrograms : IDisposable
     private readonly ShapeProgram[] _plain = new ShapeProgram[NeedsCount];
     private readonly ShapeProgram[] _textured = new ShapeProgram[NeedsCount];
 
+    /// <summary>The next lighter form to make, counting plain then textured from the lightest; past the last, all are made.</summary>
+    private int _next;
+
     public ShapePrograms()
     {
-        // The full forms first: the lighter ones fall back on them.
-        var fullOnly = Environment.GetEnvironmentVariable("PLAKON_FULL_SHADER") == "1";
-        for (var n = NeedsCount - 1; n >= 0; n--)
+        var full = (int)ShapeNeeds.Everything;
+        _plain[full] = Load(ShapeShader.PlainFragment(ShapeNeeds.Everything), ShapeNeeds.Everything, _plain);
+        _textured[full] = Load(ShapeShader.Fragment(ShapeNeeds.Everything), ShapeNeeds.Everything, _textured);
+        for (var n = 0; n < full; n++)
         {
-            var needs = (ShapeNeeds)n;
-            if (fullOnly && needs != ShapeNeeds.Everything)
-            {
-                _plain[n] = _plain[(int)ShapeNeeds.Everything];
-                _textured[n] = _textured[(int)ShapeNeeds.Everything];
-                continue;
-            }
-
-            _plain[n] = Load(ShapeShader.PlainFragment(needs), needs, _plain);
-            _textured[n] = Load(ShapeShader.Fragment(needs), needs, _textured);
+            _plain[n] = _plain[full];
+            _textured[n] = _textured[full];
         }
+
+        _next = Environment.GetEnvironmentVariable("PLAKON_FULL_SHADER") == "1" ? 2 * full : 0;
     }
 
     /// <summary>The form for a draw call of plain (else textured) quads asking <paramref name="needs"/>.</summary>
     public ShapeProgram For(bool plain, ShapeNeeds needs) => (plain ? _plain : _textured)[(int)needs];
+
+    /// <summary>Makes the next lighter form not yet made, if any (one a frame keeps each frame short).</summary>
+    public void LoadNext()
+    {
+        var lighter = NeedsCount - 1;
+        if (_next >= 2 * lighter)
+        {
+            return;
+        }
+
+        var side = _next < lighter ? _plain : _textured;
+        var needs = (ShapeNeeds)(_next % lighter);
+        side[(int)needs] = Load(side == _plain ? ShapeShader.PlainFragment(needs) : ShapeShader.Fragment(needs), needs, side);
+        _next++;
+    }
 
     public void Dispose()
     {
