@@ -91,7 +91,7 @@ public sealed class ReferencePictureTests
     }
 
     /// <summary>A game in progress with every colour of the theme on the board, a third of the cells filled.</summary>
-    private static void WriteSavedBoard(string data, bool dark)
+    internal static void WriteSavedBoard(string data, bool dark)
     {
         var first = dark ? 15 : 3;
         var empty = dark ? 12 : 0;

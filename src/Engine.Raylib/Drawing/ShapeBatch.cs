@@ -8,8 +8,8 @@ namespace Plakon.Backend;
 /// <summary>
 /// Collects the frame's quads (shapes, pictures, glyphs) in window pixels and draws them with the shape
 /// shader (its plain form for quads without a texture), one draw call for each run of quads that share a
-/// texture. Its buffers are made once, so a frame
-/// allocates nothing. Counts the vertices and draw calls of the last frame.
+/// texture, in the lightest form that covers what the run's quads ask (see <see cref="ShapeNeeds"/>). Its
+/// buffers are made once, so a frame allocates nothing. Counts the vertices and draw calls of the last frame.
 /// </summary>
 public sealed unsafe class ShapeBatch : IDisposable
 {
@@ -21,17 +21,16 @@ public sealed unsafe class ShapeBatch : IDisposable
     private const float TexturedFlag = 4f;
 
     private readonly ShapeVertex[] _vertices = new ShapeVertex[MaxQuads * 4];
-    private Shader _shader;
-    private int _viewLocation;
-    private int _textureLocation;
-    private Shader _plainShader;
-    private int _plainViewLocation;
+    private ShapePrograms? _programs;
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
     private uint _defaultTexture;
     private uint _texture;
     private int _quads;
+
+    /// <summary>What the quads collected so far ask of the shader.</summary>
+    private ShapeNeeds _needs;
 
     /// <summary>Where in the vertex buffer the next draw call's quads go: each call of a frame has its own part.</summary>
     private int _base;
@@ -51,6 +50,10 @@ public sealed unsafe class ShapeBatch : IDisposable
         if (_vao == 0 && _vbo == 0)
         {
             Load();
+        }
+        else
+        {
+            _programs!.LoadNext();
         }
 
         _view = new Vector4(2f / Math.Max(1, width), -2f / Math.Max(1, height), -1f, 1f);
@@ -80,6 +83,8 @@ public sealed unsafe class ShapeBatch : IDisposable
         var extra = new Vector3((float)kind + (texture != 0 ? TexturedFlag : 0f), fill, MathF.Max(1e-6f, MathF.Max(pixel.X, pixel.Y)));
         var packed = Pack(colour);
         var v = Reserve(texture);
+        var needs = kind == ShapeKind.Ellipse || fill < 1f ? ShapeNeeds.Everything : ShapeNeeds.RoundedRectangles;
+        _needs = needs > _needs ? needs : _needs;
         Corner(ref _vertices[v], new Vector2(-outer.X, outer.Y), size, toWindow, shape, extra, packed);
         Corner(ref _vertices[v + 1], new Vector2(-outer.X, -outer.Y), size, toWindow, shape, extra, packed);
         Corner(ref _vertices[v + 2], new Vector2(outer.X, -outer.Y), size, toWindow, shape, extra, packed);
@@ -108,15 +113,16 @@ public sealed unsafe class ShapeBatch : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         var plain = _texture == _defaultTexture;
-        Rlgl.EnableShader(plain ? _plainShader.Id : _shader.Id);
+        var program = _programs!.For(plain, _needs);
+        Rlgl.EnableShader(program.Shader.Id);
         var view = _view;
-        Rlgl.SetUniform(plain ? _plainViewLocation : _viewLocation, &view, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(program.ViewLocation, &view, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
         if (!plain)
         {
             var slot = 0;
-            Rlgl.SetUniform(_textureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(program.TextureLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         }
 
         Rlgl.EnableVertexArray(_vao);
@@ -141,6 +147,7 @@ public sealed unsafe class ShapeBatch : IDisposable
         _vertexCount += _quads * 4;
         _drawCalls++;
         _quads = 0;
+        _needs = ShapeNeeds.WholeQuads;
     }
 
     public void Dispose()
@@ -156,16 +163,8 @@ public sealed unsafe class ShapeBatch : IDisposable
             Rlgl.UnloadVertexBuffer(_ebo);
         }
 
-        if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault())
-        {
-            Raylib.UnloadShader(_shader);
-        }
-
-        if (_plainShader.Id != 0 && _plainShader.Id != Rlgl.GetShaderIdDefault())
-        {
-            Raylib.UnloadShader(_plainShader);
-        }
-
+        _programs?.Dispose();
+        _programs = null;
         _vao = _vbo = _ebo = 0;
     }
 
@@ -206,21 +205,7 @@ public sealed unsafe class ShapeBatch : IDisposable
     private void Load()
     {
         _defaultTexture = Rlgl.GetTextureIdDefault();
-        _shader = Raylib.LoadShaderFromMemory(ShapeShader.Vertex, ShapeShader.Fragment);
-        if (_shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Error("The shape shader did not compile; shapes are drawn as plain quads.");
-        }
-
-        _viewLocation = Raylib.GetShaderLocation(_shader, "view");
-        _textureLocation = Raylib.GetShaderLocation(_shader, "texture0");
-        _plainShader = Raylib.LoadShaderFromMemory(ShapeShader.Vertex, ShapeShader.PlainFragment);
-        if (_plainShader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Error("The plain shape shader did not compile; plain shapes are drawn as plain quads.");
-        }
-
-        _plainViewLocation = Raylib.GetShaderLocation(_plainShader, "view");
+        _programs = new ShapePrograms();
 
         var indices = new ushort[MaxQuads * 6];
         for (var q = 0; q < MaxQuads; q++)

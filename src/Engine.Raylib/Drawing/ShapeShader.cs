@@ -8,6 +8,9 @@ namespace Plakon.Backend;
 /// What is the same at all four corners of a quad goes to the fragments unblended (flat). Plain shapes
 /// have a fragment shader of their own without the texture lookup: a software renderer pays for both
 /// sides of a branch in every pixel, so sharing one would make every cell pay for a lookup it skips.
+/// For the same reason each has lighter forms for draw calls that need less (see <see cref="ShapeNeeds"/>):
+/// without the ellipse and the radial fill, or with no edge at all; what they work out for a pixel is
+/// worked out exactly as the full form does.
 /// </summary>
 public static class ShapeShader
 {
@@ -40,8 +43,8 @@ public static class ShapeShader
         }
         """;
 
-    /// <summary>The fragment shader for quads that sample a texture (pictures, glyphs).</summary>
-    public const string Fragment = FragmentHead + """
+    /// <summary>The fragment shader for quads that sample a texture (pictures, glyphs), in the form that covers <paramref name="needs"/>.</summary>
+    public static string Fragment(ShapeNeeds needs) => FragmentHead + """
         uniform sampler2D texture0;
 
         """ + Distances + """
@@ -51,16 +54,23 @@ public static class ShapeShader
             float kind = fragExtra.x - 4.0;
             vec4 colour = fragColor * texture(texture0, fragUv);
 
-        """ + Coverage;
+        """ + CoverageFor(needs);
 
     /// <summary>The fragment shader for plain shapes: the same coverage, no texture.</summary>
-    public const string PlainFragment = FragmentHead + Distances + """
+    public static string PlainFragment(ShapeNeeds needs) => FragmentHead + Distances + """
         void main()
         {
             float kind = fragExtra.x;
             vec4 colour = fragColor;
 
-        """ + Coverage;
+        """ + CoverageFor(needs);
+
+    private static string CoverageFor(ShapeNeeds needs) => needs switch
+    {
+        ShapeNeeds.WholeQuads => WholeQuadCoverage,
+        ShapeNeeds.RoundedRectangles => RoundedRectangleCoverage,
+        _ => Coverage,
+    };
 
     /// <summary>What both fragment shaders take from the vertex shader.</summary>
     private const string FragmentHead = """
@@ -121,4 +131,36 @@ public static class ShapeShader
             finalColor = vec4(colour.rgb, colour.a * coverage);
         }
         """;
+
+    /// <summary>The rest of main when every shape is a rectangle, rounded or not, filled whole.</summary>
+    private const string RoundedRectangleCoverage = """
+            float coverage = 1.0;
+            if (kind > 0.5)
+            {
+                float d = roundedBox(fragLocal, fragShape.xy, fragShape.z);
+                coverage = clamp(0.5 - d / fragExtra.z, 0.0, 1.0);
+            }
+
+            finalColor = vec4(colour.rgb, colour.a * coverage);
+        }
+        """;
+
+    /// <summary>The rest of main when every quad is covered whole (glyphs, the caret).</summary>
+    private const string WholeQuadCoverage = """
+            finalColor = vec4(colour.rgb, colour.a);
+        }
+        """;
+}
+
+/// <summary>What the quads of one draw call ask of the fragment shader, from least to most.</summary>
+public enum ShapeNeeds
+{
+    /// <summary>Every quad is covered whole: no edge to smooth.</summary>
+    WholeQuads = 0,
+
+    /// <summary>Rectangles, rounded or not, filled whole (and whole quads).</summary>
+    RoundedRectangles = 1,
+
+    /// <summary>Anything: ellipses and radial fills too.</summary>
+    Everything = 2,
 }
