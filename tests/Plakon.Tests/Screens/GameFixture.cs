@@ -151,6 +151,9 @@ public sealed class GameFixture : IDisposable
         {
             _shut = true;
             World.Shutdown();
+            // The program's ways out wait for the save and the history to be on disk before it ends; a game
+            // started again after this one is a new program, so it finds them written.
+            BackgroundWriter.WaitAll();
         }
     }
 
@@ -160,9 +163,6 @@ public sealed class GameFixture : IDisposable
         DataDirectory.Override(null);
         AccountPrefs.Reload();
         ColorUtility.IsDark = false;
-        // The save and the history are written off the frame: the folder goes once they are on disk, as the
-        // game's own ways out wait for them.
-        BackgroundWriter.WaitAll();
         if (OwnsDataDir && Directory.Exists(DataDir))
         {
             Directory.Delete(DataDir, true);
