@@ -15,8 +15,20 @@ public sealed class BenchDisplay : IDisposable
 
     public string Name { get; }
 
+    /// <summary>A display for the figures named <paramref name="figures"/>, or none, said in one line, when there is no DISPLAY and Xvfb cannot be started.</summary>
+    public static BenchDisplay? OpenFor(string figures)
+    {
+        var display = Open();
+        if (display is null)
+        {
+            Console.WriteLine($"{figures}: skipped (no DISPLAY and Xvfb cannot be started)");
+        }
+
+        return display;
+    }
+
     /// <summary>A display, or none when there is no DISPLAY and Xvfb cannot be started.</summary>
-    public static BenchDisplay? Open()
+    private static BenchDisplay? Open()
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrWhiteSpace(existing))

@@ -23,10 +23,9 @@ public static class DesktopBench
     /// <param name="restOnly">Only the figures at rest (no publishing, no native build, no start-up times).</param>
     public static void Run(double restSeconds, bool restOnly = false)
     {
-        using var display = BenchDisplay.Open();
+        using var display = BenchDisplay.OpenFor("desktop figures");
         if (display is null)
         {
-            Console.WriteLine("desktop figures: skipped (no DISPLAY and Xvfb cannot be started)");
             return;
         }
 
@@ -117,10 +116,9 @@ public static class DesktopBench
     /// </summary>
     public static void RunStarts()
     {
-        using var display = BenchDisplay.Open();
+        using var display = BenchDisplay.OpenFor("start figures");
         if (display is null)
         {
-            Console.WriteLine("start figures: skipped (no DISPLAY and Xvfb cannot be started)");
             return;
         }
 

@@ -23,10 +23,9 @@ public static partial class FrameRateBench
 
     public static void Run(double seconds)
     {
-        using var display = BenchDisplay.Open();
+        using var display = BenchDisplay.OpenFor("frame rate");
         if (display is null)
         {
-            Console.WriteLine("frame rate: skipped (no DISPLAY and Xvfb cannot be started)");
             return;
         }
 

@@ -37,10 +37,9 @@ public static class MoveFrameBench
     /// <summary>Runs the child on the bench display and prints its figures.</summary>
     public static void Run()
     {
-        using var display = BenchDisplay.Open();
+        using var display = BenchDisplay.OpenFor("frame of a move");
         if (display is null)
         {
-            Console.WriteLine("frame of a move: skipped (no DISPLAY and Xvfb cannot be started)");
             return;
         }
 

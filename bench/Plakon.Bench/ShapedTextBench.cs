@@ -28,10 +28,9 @@ public static class ShapedTextBench
 
     public static void Run()
     {
-        using var display = BenchDisplay.Open();
+        using var display = BenchDisplay.OpenFor("shaped text");
         if (display is null)
         {
-            Console.WriteLine("shaped text: skipped (no DISPLAY and Xvfb cannot be started)");
             return;
         }
 
