@@ -250,14 +250,12 @@ public sealed class GameController : Component
     /// The game screen is the input's screen layer (the switcher put it in view) and at rest, so the frame's
     /// actions are the player's moves.
     /// </summary>
-    private bool GameInView() =>
-        (_screen ??= GuiController?.SceneObject.GetComponent<Window>()) is { } screen
-        && World.Input.Layers.Contains(screen)
-        && !screen.IsMovieng;
+    private bool GameInView() => JoinedScreen is { IsMovieng: false };
 
     /// <summary>The game screen has joined the input and is still sliding into view.</summary>
-    private bool GameEntering() =>
-        (_screen ??= GuiController?.SceneObject.GetComponent<Window>()) is { } screen
-        && World.Input.Layers.Contains(screen)
-        && screen.IsMovieng;
+    private bool GameEntering() => JoinedScreen is { IsMovieng: true };
+
+    /// <summary>The game screen while it is one of the input's layers (it joins as it comes in and leaves as it goes).</summary>
+    private Window? JoinedScreen =>
+        (_screen ??= GuiController?.SceneObject.GetComponent<Window>()) is { } screen && World.Input.Layers.Contains(screen) ? screen : null;
 }
